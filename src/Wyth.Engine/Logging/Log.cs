@@ -1,0 +1,56 @@
+namespace Wyth.Engine.Logging;
+
+public enum LogLevel { Info, Warning, Error, Exception }
+
+/// <summary>A destination of log lines; called under the facade's lock.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>
+/// The one log facade of the game. Process-wide on purpose: raylib's trace callback, worker
+/// threads and every scene log through it. <see cref="Enabled"/> switches all output off.
+/// </summary>
+public static class Log
+{
+    private static readonly Lock gate = new();
+    private static ILogSink[] sinks = [new ConsoleLogSink()];
+
+    public static bool Enabled { get; set; } = true;
+
+    /// <summary>Raised for every line written while enabled (tests and overlays listen here).</summary>
+    public static event Action<LogLevel, string>? MessageLogged;
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (gate) sinks = [.. sinks, sink];
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (gate) sinks = Array.FindAll(sinks, s => s != sink);
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Exception(Exception exception) => Write(LogLevel.Exception, exception.ToString());
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (!Enabled) return;
+        lock (gate)
+        {
+            foreach (var sink in sinks)
+            {
+                try { sink.Write(level, message); }
+                catch (IOException) { } // a full disk must not take the game down with it
+            }
+        }
+        MessageLogged?.Invoke(level, message);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Collections;
+
+namespace Wyth.Engine.Routines;
+
+/// <summary>
+/// Drives every frame routine of an engine. A routine runs to its first wait when started and is
+/// then resumed once per frame after the updates; it ends with its behaviour's object.
+/// </summary>
+public sealed class RoutineRunner
+{
+    private readonly GameEngine engine;
+    private readonly List<Routine> routines = [];
+
+    internal RoutineRunner(GameEngine engine) => this.engine = engine;
+
+    public int Count => routines.Count;
+
+    internal Routine Start(Behaviour owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (!owner.IsAlive() || !owner.SceneObject.ActiveInHierarchy)
+            throw new InvalidOperationException($"Cannot start a routine on {owner}: its object is inactive or destroyed");
+        var routine = new Routine(owner, body) { startedFrame = engine.Time.FrameCount };
+        routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        foreach (var routine in routines)
+            if (routine.Owner == owner) routine.Stop();
+    }
+
+    internal void Tick()
+    {
+        var frame = engine.Time.FrameCount;
+        var count = routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = routines[i];
+            if (!routine.IsRunning || routine.startedFrame == frame) continue;
+            if (!routine.Owner.IsAlive() || !routine.Owner.SceneObject.ActiveInHierarchy)
+            {
+                routine.Stop();
+                continue;
+            }
+            if (StillWaiting(routine)) continue;
+            Advance(routine);
+        }
+        routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    private bool StillWaiting(Routine routine) => routine.waitKind switch
+    {
+        Routine.WaitKind.ScaledTime => engine.Time.CurrentTime < routine.resumeAt,
+        Routine.WaitKind.RealTime => engine.Time.UnscaledTime < routine.resumeAt,
+        Routine.WaitKind.Instruction => ((IYieldInstruction)routine.waitTarget!).KeepWaiting,
+        Routine.WaitKind.Routine => ((Routine)routine.waitTarget!).IsRunning,
+        _ => false,
+    };
+
+    /// <summary>Runs the routine until it waits again or ends.</summary>
+    private void Advance(Routine routine)
+    {
+        while (routine.IsRunning)
+        {
+            var top = routine.stack[^1];
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Logging.Log.Exception(e);
+                routine.Stop();
+                return;
+            }
+            if (!routine.IsRunning) return;
+            if (!moved)
+            {
+                routine.stack.RemoveAt(routine.stack.Count - 1);
+                if (routine.stack.Count == 0) { routine.Stop(); return; }
+                continue;
+            }
+            if (SetWait(routine, top.Current)) return;
+        }
+    }
+
+    /// <summary>Records what the routine waits on; false when it should go on at once (a nested routine).</summary>
+    private bool SetWait(Routine routine, object? yielded)
+    {
+        routine.waitTarget = null;
+        switch (yielded)
+        {
+            case null:
+                routine.waitKind = Routine.WaitKind.Frame;
+                return true;
+            case WaitForSeconds w:
+                routine.waitKind = Routine.WaitKind.ScaledTime;
+                routine.resumeAt = engine.Time.CurrentTime + w.Seconds;
+                return true;
+            case WaitForSecondsRealtime w:
+                routine.waitKind = Routine.WaitKind.RealTime;
+                routine.resumeAt = engine.Time.UnscaledTime + w.Seconds;
+                return true;
+            case IYieldInstruction instruction:
+                routine.waitKind = Routine.WaitKind.Instruction;
+                routine.waitTarget = instruction;
+                return true;
+            case Routine other:
+                routine.waitKind = Routine.WaitKind.Routine;
+                routine.waitTarget = other;
+                return true;
+            case IEnumerator nested:
+                routine.stack.Add(nested);
+                return false;
+            default:
+                routine.waitKind = Routine.WaitKind.Frame;
+                return true;
+        }
+    }
+}
