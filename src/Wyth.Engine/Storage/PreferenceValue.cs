@@ -1,0 +1,13 @@
+namespace Wyth.Engine.Storage;
+
+internal enum PreferenceKind { Int, Float, String }
+
+/// <summary>One stored value with its type; a read of another type yields the caller's default.</summary>
+internal readonly record struct PreferenceValue(PreferenceKind Kind, int IntValue, float FloatValue, string? StringValue)
+{
+    public static PreferenceValue Of(int value) => new(PreferenceKind.Int, value, 0f, null);
+
+    public static PreferenceValue Of(float value) => new(PreferenceKind.Float, 0, value, null);
+
+    public static PreferenceValue Of(string value) => new(PreferenceKind.String, 0, 0f, value);
+}

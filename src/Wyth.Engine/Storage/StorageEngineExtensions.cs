@@ -1,0 +1,10 @@
+namespace Wyth.Engine.Storage;
+
+public static class StorageEngineExtensions
+{
+    extension(GameEngine engine)
+    {
+        /// <summary>The engine's preference store module.</summary>
+        public PreferenceStore Preferences => engine.GetModule<PreferenceStore>();
+    }
+}
