@@ -1,0 +1,3 @@
+namespace Wyth.Engine.Rendering;
+
+public enum TextureFilter { Point, Bilinear }
