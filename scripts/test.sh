@@ -68,7 +68,7 @@ for project in "${projects[@]}"; do
     name="$(basename "$project" .csproj)"
     say "running $name"
     status=0
-    "${runner[@]}" dotnet test "$project" -c Release --no-build \
+    ${runner[@]+"${runner[@]}"} dotnet test "$project" -c Release --no-build \
         --results-directory "$results" --logger "trx;LogFileName=$name.trx" \
         --blame-hang-timeout 15m --blame-hang-dump-type none || status=$?
     trx="$results/$name.trx"
@@ -76,7 +76,8 @@ for project in "${projects[@]}"; do
     if [[ -f "$trx" ]]; then
         p="$(counter "$trx" passed)"
         f=$(( $(counter "$trx" failed) + $(counter "$trx" error) + $(counter "$trx" timeout) + $(counter "$trx" aborted) ))
-        s="$(counter "$trx" notExecuted)"
+        # Skipped tests are in the total but not executed.
+        s=$(( $(counter "$trx" total) - $(counter "$trx" executed) ))
     fi
     if [[ $status -ne 0 && $f -eq 0 ]]; then
         # Crashed, hung or failed to start without a failed test to show for it: count it as one.
