@@ -17,6 +17,7 @@ public sealed class FrameProfiler(int capacity = 100_000, int warmupFrames = 60)
     private long allocatedAtWarmup = -1;
     private long allocatedAtEnd;
     private int framesAtWarmup;
+    private long discounted;
 
     public TimeSpan? StartToFirstFrame { get; private set; }
 
@@ -40,10 +41,16 @@ public sealed class FrameProfiler(int capacity = 100_000, int warmupFrames = 60)
         else if (Frames > warmupFrames) allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
     }
 
+    /// <summary>Leaves out allocations that are not play (saving a screenshot).</summary>
+    public void Discount(long bytes)
+    {
+        if (allocatedAtWarmup >= 0) discounted += bytes;
+    }
+
     /// <summary>Bytes allocated per frame after the warm-up, or null when the run was too short.</summary>
     public double? BytesPerFrame => allocatedAtWarmup < 0 || Frames <= framesAtWarmup
         ? null
-        : (double)(allocatedAtEnd - allocatedAtWarmup) / (Frames - framesAtWarmup);
+        : (double)(allocatedAtEnd - allocatedAtWarmup - discounted) / (Frames - framesAtWarmup);
 
     public string Report()
     {

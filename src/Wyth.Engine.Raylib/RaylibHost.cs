@@ -38,7 +38,6 @@ public sealed class RaylibHost : IDisposable
         RL.SetWindowMinSize(320, 180);
         if (options.Fullscreen) ToggleFullscreen();
         Graphics = new RaylibGraphicsDevice(Path.Combine(contentFolder, "Shaders"));
-        LoadGamepadMappings(Path.Combine(contentFolder, "Config", "gamecontrollerdb.txt"));
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
@@ -67,7 +66,12 @@ public sealed class RaylibHost : IDisposable
             Graphics.BeginFrame();
             rendering.Render();
             Graphics.EndFrame();
-            if (loop.ScreenshotPath is { } path && frame == loop.ScreenshotFrame) SaveScreenshot(path);
+            if (loop.ScreenshotPath is { } path && frame == loop.ScreenshotFrame)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                SaveScreenshot(path);
+                loop.Profiler?.Discount(GC.GetAllocatedBytesForCurrentThread() - before);
+            }
             RL.EndDrawing();
             var drawEnd = clock.Elapsed;
             loop.Profiler?.RecordFrame((logicEnd - frameStart).TotalMilliseconds, (drawEnd - logicEnd).TotalMilliseconds);
@@ -118,14 +122,6 @@ public sealed class RaylibHost : IDisposable
         // Borderless windowed keeps the desktop's video mode, which Linux compositors handle best.
         if (OperatingSystem.IsMacOS()) RL.ToggleFullscreen();
         else RL.ToggleBorderlessWindowed();
-    }
-
-    private static void LoadGamepadMappings(string path)
-    {
-        if (!File.Exists(path)) return;
-        var text = File.ReadAllText(path);
-        var result = RL.SetGamepadMappings(text);
-        if (result <= 0) Log.Warning($"No gamepad mappings taken from {path}");
     }
 
     public void Dispose()

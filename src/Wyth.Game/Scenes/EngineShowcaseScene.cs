@@ -41,9 +41,9 @@ public sealed class EngineShowcaseScene : ISceneDefinition
         var line = curve.AddBehaviour<LineRenderer>();
         var glow = new Material("Wyth/Glow", BlendMode.Additive) { Name = "Curve glow" };
         glow.SetFloat("_Falloff", 6f);
-        glow.SetFloat("_CoreWidth", 0.09f);
+        glow.SetFloat("_CoreWidth", 0.12f);
         line.Material = glow;
-        line.StartWidth = line.EndWidth = 1.1f;
+        line.StartWidth = line.EndWidth = 0.85f;
         line.ColorGradient = new Gradient((0f, Color.FromHex("#27E8FF")), (0.55f, Color.FromHex("#8C6CFF")), (1f, Color.FromHex("#FF4FD8")));
 
         var point = scene.Create("Point");
