@@ -191,7 +191,7 @@ public sealed class RenderSystem : IEngineModule
 
     internal void Register(Renderer renderer)
     {
-        if (renderer.system == this) return;
+        if (IsRegistered(renderer)) return;
         renderer.system = this;
         renderer.sequence = nextSequence++;
         renderer.registryIndex = renderers.Count;
@@ -200,7 +200,7 @@ public sealed class RenderSystem : IEngineModule
 
     internal void Unregister(Renderer renderer)
     {
-        if (renderer.system != this) return;
+        if (!IsRegistered(renderer)) return;
         var index = renderer.registryIndex;
         var last = renderers.Count - 1;
         renderers[index] = renderers[last];
@@ -212,7 +212,7 @@ public sealed class RenderSystem : IEngineModule
 
     internal void Register(Camera camera)
     {
-        if (camera.system == this) return;
+        if (camera.system == this && cameras.Contains(camera)) return;
         camera.system = this;
         camera.sequence = nextSequence++;
         cameras.Add(camera);
@@ -220,10 +220,14 @@ public sealed class RenderSystem : IEngineModule
 
     internal void Unregister(Camera camera)
     {
-        if (camera.system != this) return;
+        if (camera.system != this || !cameras.Contains(camera)) return;
         cameras.Remove(camera);
         camera.system = null;
     }
+
+    // A copy made from a template carries the template's registration fields; only the list decides.
+    private bool IsRegistered(Renderer renderer) =>
+        renderer.system == this && (uint)renderer.registryIndex < (uint)renderers.Count && ReferenceEquals(renderers[renderer.registryIndex], renderer);
 
     /// <summary>The device program of a material's shader, looked up once per material and device.</summary>
     internal ShaderProgram? Program(Material material)
