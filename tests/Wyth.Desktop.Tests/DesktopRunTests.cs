@@ -46,6 +46,19 @@ public partial class DesktopRunTests
         Assert.Contains("allocated per frame", result.Output);
     }
 
+    [Fact]
+    public void A_scripted_input_file_drives_the_run_and_its_quit_ends_it()
+    {
+        using var run = new DesktopProcess();
+        var script = Path.Combine(run.DataDir, "input.txt");
+        File.WriteAllText(script, "2 key press Space\n4 mouse move 100 100\n6 quit\n");
+
+        var result = run.Run(windowed: false, "--headless", "--input", script);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
+        Assert.Contains("Wyth quit after 6 frames", run.LogText);
+    }
+
     [Theory]
     [InlineData("--no-such-flag")]
     [InlineData("--frames", "ten")]
