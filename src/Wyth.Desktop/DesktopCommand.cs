@@ -25,15 +25,19 @@ public static class DesktopCommand
 
     static DesktopCommand()
     {
-        frames.Validators.Add(r => Positive(r, r.GetValue(frames)));
-        screenshotFrame.Validators.Add(r => Positive(r, r.GetValue(screenshotFrame)));
-        fixedDt.Validators.Add(r =>
+        frames.CustomParser = PositiveInt;
+        screenshotFrame.CustomParser = PositiveInt;
+        fixedDt.CustomParser = r =>
         {
-            if (r.GetValue(fixedDt) is { } v && !(v > 0f && v <= 1f)) r.AddError($"--fixed-dt must be above 0 and at most 1 second, not {v.ToString(CultureInfo.InvariantCulture)}");
-        });
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0f && v <= 1f) return v;
+            r.AddError($"{OptionName(r)} expects seconds above 0 and at most 1, not '{text}'");
+            return null;
+        };
         window.Validators.Add(r =>
         {
-            if (r.GetValue(window) is { } text && ParseWindow(text) is null) r.AddError($"--window expects WxH such as 1280x720, not '{text}'");
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (ParseWindow(text) is null) r.AddError($"--window expects WxH such as 1280x720, not '{text}'");
         });
     }
 
@@ -84,8 +88,13 @@ public static class DesktopCommand
         Profile = r.GetValue(profile),
     };
 
-    private static void Positive(OptionResult r, int? value)
+    private static int? PositiveInt(ArgumentResult r)
     {
-        if (value is <= 0) r.AddError($"{r.Option.Name} must be a positive number of frames, not {value}");
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0) return v;
+        r.AddError($"{OptionName(r)} expects a positive number of frames, not '{text}'");
+        return null;
     }
+
+    private static string OptionName(ArgumentResult r) => r.Parent is OptionResult option ? option.Option.Name : "The option";
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Wyth.Engine.Rendering;
+using BlendMode = Wyth.Engine.Rendering.BlendMode;
 using Color = Wyth.Engine.Rendering.Color;
 using RlFont = Raylib_cs.Font;
 
@@ -83,6 +84,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
     {
         if (text.ByteCount == 0) return;
         var rlFont = fonts.TryGetValue(font.Id, out var loaded) ? loaded.Font : Raylib_cs.Raylib.GetFontDefault();
+        ApplyBlend(BlendMode.Alpha);
         ApplyShader(ShaderHandle.None);
         var (r, g, b, a) = color.ToBytes();
         fixed (byte* p = text.BytesWithTerminator)

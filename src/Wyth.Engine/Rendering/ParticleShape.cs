@@ -8,4 +8,7 @@ public enum ParticleShape
 
     /// <summary>From inside a circle (or on its edge), outward from its centre, within the spread around the direction.</summary>
     Circle,
+
+    /// <summary>From anywhere in a rectangle centred on the emitter, within the spread around the direction.</summary>
+    Box,
 }

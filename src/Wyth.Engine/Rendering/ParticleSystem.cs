@@ -79,6 +79,9 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>Radius of the circle shape in world units.</summary>
     public float Radius { get; set; }
 
+    /// <summary>Width and height of the box shape in world units.</summary>
+    public Vector2 BoxSize { get; set; } = Vector2.One;
+
     /// <summary>Start on the circle's edge rather than anywhere inside it.</summary>
     public bool EmitFromEdge { get; set; }
 
@@ -118,8 +121,8 @@ public sealed partial class ParticleSystem : Renderer
 
     public bool IsEmitting => emitting && !paused;
 
-    /// <summary>Still emitting or with particles in flight.</summary>
-    public bool IsAlive => emitting || live > 0;
+    /// <summary>Neither emitting nor with particles in flight.</summary>
+    public bool IsFinished => !emitting && live == 0;
 
     /// <summary>Makes the random picks repeatable.</summary>
     public uint RandomSeed { set => random = value == 0 ? 1u : value; }
@@ -258,6 +261,8 @@ public sealed partial class ParticleSystem : Renderer
         var offset = Vector2.Zero;
         if (Shape == ParticleShape.Circle && Radius > 0f)
             offset = dir * (Radius * scale * (EmitFromEdge ? 1f : MathF.Sqrt(NextFloat())));
+        else if (Shape == ParticleShape.Box)
+            offset = new Vector2((NextFloat() - 0.5f) * BoxSize.X, (NextFloat() - 0.5f) * BoxSize.Y) * scale;
         p.Position = (WorldSpace ? origin : Vector2.Zero) + offset;
         p.Velocity = dir * StartSpeed.Lerp(NextFloat());
         p.Age = 0f;

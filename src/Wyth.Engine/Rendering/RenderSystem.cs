@@ -98,9 +98,10 @@ public sealed class RenderSystem : IEngineModule
     {
         var device = Device;
         var effectCount = 0;
+        var effects = camera.effects;
         if (camera.PostProcessingEnabled)
-            foreach (var effect in camera.PostProcessEffects)
-                if (effect.IsActive) effectCount++;
+            for (var i = 0; i < effects.Count; i++)
+                if (effects[i].IsActive) effectCount++;
         postProcess.Camera = camera;
         var image = effectCount > 0 ? postProcess.GetTemporary(camera.PixelWidth, camera.PixelHeight) : camera.TargetTexture;
         device.SetRenderTarget(image is null ? RenderTargetHandle.None : image.GetTarget(device));
@@ -160,8 +161,10 @@ public sealed class RenderSystem : IEngineModule
     {
         var source = image;
         var run = 0;
-        foreach (var effect in camera.PostProcessEffects)
+        var effects = camera.effects;
+        for (var i = 0; i < effects.Count; i++)
         {
+            var effect = effects[i];
             if (!effect.IsActive) continue;
             var last = ++run == effectCount;
             var destination = last ? null : postProcess.GetTemporary(camera.PixelWidth, camera.PixelHeight);

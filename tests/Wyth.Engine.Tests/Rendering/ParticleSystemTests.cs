@@ -40,7 +40,7 @@ public class ParticleSystemTests
         Assert.Equal(8, system.ParticleCount);
         rig.Frame(30);
         Assert.False(system.IsEmitting);
-        Assert.False(system.IsAlive);
+        Assert.True(system.IsFinished);
         Assert.Equal(0, system.ParticleCount);
     }
 
@@ -150,9 +150,9 @@ public class ParticleSystemTests
         Assert.True(system.ParticleCount > count);
 
         system.Stop();
-        Assert.True(system.IsAlive);
+        Assert.False(system.IsFinished);
         rig.Frame(40);
-        Assert.False(system.IsAlive);
+        Assert.True(system.IsFinished);
 
         system.Play();
         rig.Frame(10);
