@@ -1,4 +1,5 @@
 using Wyth.Engine;
+using Wyth.Levels;
 
 namespace Wyth.Menu;
 
@@ -8,7 +9,7 @@ namespace Wyth.Menu;
 /// </summary>
 public sealed class MenuSceneLoader : Behaviour
 {
-    public readonly List<string> scenes = [];
+    public readonly List<SceneField> scenes = [];
     public MenuViewManager? manager;
     private int loadedScenes;
     private readonly List<SceneObject> roots = [];
@@ -18,7 +19,7 @@ public sealed class MenuSceneLoader : Behaviour
 
     protected override void Awake()
     {
-        foreach (var scene in scenes) Engine.SceneManager.LoadSceneAdditive(scene);
+        foreach (var scene in scenes) Engine.SceneManager.LoadSceneAdditive(scene.sceneName);
     }
 
     protected override void OnEnable() => Engine.SceneManager.SceneLoaded += OnSceneLoaded;
@@ -26,8 +27,10 @@ public sealed class MenuSceneLoader : Behaviour
     protected override void OnDisable() => Engine.SceneManager.SceneLoaded -= OnSceneLoaded;
 
     // Every notice while enabled counts, also a scene someone else added: its views register too.
+    // The loader's own scene is not one of its view scenes; its notice comes as the loader wakes.
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
+        if (scene == SceneObject.Scene) return;
         var viewManager = manager ?? throw new InvalidOperationException($"{this} has no MenuViewManager");
         roots.Clear();
         scene.GetRootObjects(roots);
