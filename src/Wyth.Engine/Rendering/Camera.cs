@@ -13,7 +13,7 @@ public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
-    private readonly List<IPostProcessEffect> effects = [];
+    internal readonly List<IPostProcessEffect> effects = [];
     private float? aspect;
     private float orthographicSize = 5f;
     internal RenderSystem? system;

@@ -98,9 +98,10 @@ public sealed class RenderSystem : IEngineModule
     {
         var device = Device;
         var effectCount = 0;
+        var effects = camera.effects;
         if (camera.PostProcessingEnabled)
-            foreach (var effect in camera.PostProcessEffects)
-                if (effect.IsActive) effectCount++;
+            for (var i = 0; i < effects.Count; i++)
+                if (effects[i].IsActive) effectCount++;
         postProcess.Camera = camera;
         var image = effectCount > 0 ? postProcess.GetTemporary(camera.PixelWidth, camera.PixelHeight) : camera.TargetTexture;
         device.SetRenderTarget(image is null ? RenderTargetHandle.None : image.GetTarget(device));
@@ -160,8 +161,10 @@ public sealed class RenderSystem : IEngineModule
     {
         var source = image;
         var run = 0;
-        foreach (var effect in camera.PostProcessEffects)
+        var effects = camera.effects;
+        for (var i = 0; i < effects.Count; i++)
         {
+            var effect = effects[i];
             if (!effect.IsActive) continue;
             var last = ++run == effectCount;
             var destination = last ? null : postProcess.GetTemporary(camera.PixelWidth, camera.PixelHeight);
@@ -188,7 +191,7 @@ public sealed class RenderSystem : IEngineModule
 
     internal void Register(Renderer renderer)
     {
-        if (renderer.system == this) return;
+        if (IsRegistered(renderer)) return;
         renderer.system = this;
         renderer.sequence = nextSequence++;
         renderer.registryIndex = renderers.Count;
@@ -197,7 +200,7 @@ public sealed class RenderSystem : IEngineModule
 
     internal void Unregister(Renderer renderer)
     {
-        if (renderer.system != this) return;
+        if (!IsRegistered(renderer)) return;
         var index = renderer.registryIndex;
         var last = renderers.Count - 1;
         renderers[index] = renderers[last];
@@ -209,7 +212,7 @@ public sealed class RenderSystem : IEngineModule
 
     internal void Register(Camera camera)
     {
-        if (camera.system == this) return;
+        if (camera.system == this && cameras.Contains(camera)) return;
         camera.system = this;
         camera.sequence = nextSequence++;
         cameras.Add(camera);
@@ -217,10 +220,14 @@ public sealed class RenderSystem : IEngineModule
 
     internal void Unregister(Camera camera)
     {
-        if (camera.system != this) return;
+        if (camera.system != this || !cameras.Contains(camera)) return;
         cameras.Remove(camera);
         camera.system = null;
     }
+
+    // A copy made from a template carries the template's registration fields; only the list decides.
+    private bool IsRegistered(Renderer renderer) =>
+        renderer.system == this && (uint)renderer.registryIndex < (uint)renderers.Count && ReferenceEquals(renderers[renderer.registryIndex], renderer);
 
     /// <summary>The device program of a material's shader, looked up once per material and device.</summary>
     internal ShaderProgram? Program(Material material)
