@@ -8,8 +8,9 @@ public sealed partial class GameEngine
 {
     /// <summary>
     /// Copies a prepared template object with its children and behaviours. Fields of the copied
-    /// behaviours that point into the template (objects, transforms, behaviours, and lists of
-    /// them) are pointed at the copies; other references are shared. The copy is active unless
+    /// behaviours that point into the template (objects, transforms, behaviours) are pointed at the
+    /// copies; lists and arrays are copied too, items remapped likewise, so that copies never fill
+    /// one shared list; other references are shared. The copy is active unless
     /// <paramref name="activate"/> is false, whatever the template's own flag.
     /// </summary>
     public SceneObject Instantiate(SceneObject template, Transform? parent = null, Vector3? position = null, float? rotation = null, bool activate = true)
@@ -87,22 +88,14 @@ public sealed partial class GameEngine
                 var value = field.GetValue(clone);
                 if (value is null) continue;
                 if (map.TryGetValue(value, out var mapped)) field.SetValue(clone, mapped);
-                else if (value is IList list && IsReferenceList(field.FieldType) && ContainsMapped(list, map))
+                else if (value is IList list && IsCopiedList(value.GetType()))
                     field.SetValue(clone, CopyList(list, map));
             }
         }
     }
 
-    private static bool IsReferenceList(Type type) =>
-        type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)
-        || type.IsArray && !type.GetElementType()!.IsValueType;
-
-    private static bool ContainsMapped(IList list, Dictionary<object, object> map)
-    {
-        foreach (var item in list)
-            if (item is not null && map.ContainsKey(item)) return true;
-        return false;
-    }
+    private static bool IsCopiedList(Type type) =>
+        type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) || type.IsArray;
 
     private static IList CopyList(IList list, Dictionary<object, object> map)
     {

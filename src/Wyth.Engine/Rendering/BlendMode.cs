@@ -14,4 +14,7 @@ public enum BlendMode
 
     /// <summary>Source colour already multiplied by its alpha (render-texture composites).</summary>
     Premultiplied,
+
+    /// <summary>Replaces the destination: full-screen passes between images.</summary>
+    Opaque,
 }

@@ -66,7 +66,7 @@ public interface IGraphicsDevice
     /// <summary>Size of a single line of text (newlines start new lines) at <paramref name="fontSize"/> pixels.</summary>
     Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float fontSize, float spacing);
 
-    /// <summary>Draws text with its top-left corner at <paramref name="position"/>.</summary>
+    /// <summary>Draws text with its top-left corner at <paramref name="position"/>, alpha-blended with the built-in shader.</summary>
     void DrawText(FontHandle font, Utf8Text text, Vector2 position, float fontSize, float spacing, Color color);
 
     /// <summary>Draws indexed triangles; indices refer into <paramref name="vertices"/>.</summary>

@@ -3,47 +3,48 @@ using System.Numerics;
 namespace Wyth.Engine.Rendering;
 
 /// <summary>
-/// A rectangle of a texture to draw, in texture pixels from the top-left corner, with a border
-/// (left, bottom, right, top in pixels) that nine-slice drawing keeps unstretched.
+/// A rectangle of a texture with a pivot, drawn at <see cref="PixelsPerUnit"/> texture pixels per
+/// world unit. <see cref="Rect"/> is in texture pixels with y up from the bottom edge.
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(TextureHandle texture, int textureWidth, int textureHeight, Rect? pixelRect = null, Vector4 border = default, float pixelsPerUnit = 100f)
+    public Sprite(Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f)
     {
-        if (textureWidth <= 0 || textureHeight <= 0)
-            throw new ArgumentOutOfRangeException(nameof(textureWidth), $"A sprite's texture must have a positive size, got {textureWidth}×{textureHeight}");
-        var rect = pixelRect ?? new Rect(0, 0, textureWidth, textureHeight);
-        if (rect.Width <= 0 || rect.Height <= 0 || rect.X < 0 || rect.Y < 0 || rect.XMax > textureWidth || rect.YMax > textureHeight)
-            throw new ArgumentOutOfRangeException(nameof(pixelRect), rect, $"The sprite rectangle must lie inside the {textureWidth}×{textureHeight} texture");
-        if (border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0 || border.X + border.Z > rect.Width || border.Y + border.W > rect.Height)
-            throw new ArgumentOutOfRangeException(nameof(border), border, "The sprite border must be positive and fit inside its rectangle");
         if (pixelsPerUnit <= 0f) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), pixelsPerUnit, "Pixels per unit must be positive");
         Texture = texture;
-        TextureWidth = textureWidth;
-        TextureHeight = textureHeight;
-        PixelRect = rect;
-        Border = border;
+        Rect = rect;
+        Pivot = pivot;
         PixelsPerUnit = pixelsPerUnit;
     }
 
-    public TextureHandle Texture { get; }
+    /// <summary>The whole texture with its pivot in the centre.</summary>
+    public static Sprite Create(Texture texture, float pixelsPerUnit = 100f) =>
+        new(texture, new Rect(0f, 0f, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
 
-    public int TextureWidth { get; }
+    public string Name { get; set; } = "";
 
-    public int TextureHeight { get; }
+    public Texture Texture { get; }
 
-    public Rect PixelRect { get; }
+    public Rect Rect { get; }
 
-    public Vector4 Border { get; }
+    /// <summary>Pivot as a fraction of the rectangle, (0, 0) the lower left corner.</summary>
+    public Vector2 Pivot { get; }
 
     public float PixelsPerUnit { get; }
 
-    public Vector2 Size => PixelRect.Size;
+    /// <summary>Nine-slice border in texture pixels (left, bottom, right, top): kept unstretched by sliced UI images.</summary>
+    public Vector4 Border { get; init; }
 
-    /// <summary>Texture coordinates of the rectangle: top-left (u, v) and bottom-right.</summary>
-    public Vector2 UvMin => new(PixelRect.X / TextureWidth, PixelRect.Y / TextureHeight);
+    /// <summary>Size in world units.</summary>
+    public Vector2 Size => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
 
-    public Vector2 UvMax => new(PixelRect.XMax / TextureWidth, PixelRect.YMax / TextureHeight);
-
-    public bool HasBorder => Border != Vector4.Zero;
+    /// <summary>Texture coordinates of the lower left and upper right corners (v = 0 at the top).</summary>
+    public (Vector2 Min, Vector2 Max) UvBounds
+    {
+        get
+        {
+            float w = Texture.Width, h = Texture.Height;
+            return (new Vector2(Rect.X / w, 1f - Rect.Y / h), new Vector2(Rect.XMax / w, 1f - Rect.YMax / h));
+        }
+    }
 }

@@ -1,0 +1,4 @@
+using BenchmarkDotNet.Running;
+using Wyth.Benchmarks;
+
+BenchmarkSwitcher.FromAssembly(typeof(EngineFrameBenchmark).Assembly).Run(args);

@@ -1,0 +1,145 @@
+using Wyth.Engine;
+using Wyth.Engine.App;
+using Wyth.Engine.Input;
+using Wyth.Engine.Logging;
+using Wyth.Engine.Net;
+using Wyth.Engine.Raylib;
+using Wyth.Engine.Raylib.Input;
+using Wyth.Engine.Rendering;
+using Wyth.Engine.Storage;
+using Wyth.Scenes;
+
+namespace Wyth.Desktop;
+
+/// <summary>Composes the engine, a backend (window or headless) and the game, and runs it.</summary>
+public static class DesktopApp
+{
+    public const string LogFileName = "wyth.log";
+    public const int DefaultTargetFrameRate = 60;
+
+    public static int Run(DesktopOptions options)
+    {
+        var app = new ApplicationInfo(new ApplicationOptions
+        {
+            UserDataFolder = options.DataDir,
+            IsDevelopmentBuild = IsDebug,
+            GameAssembly = typeof(DesktopApp).Assembly,
+        });
+        var logFile = OpenLogFile(app.UserDataFolder);
+        try
+        {
+            Log.Info($"Wyth {app.Version} on {app.Platform}; content {app.ContentFolder}; data {app.UserDataFolder}");
+            return RunEngine(options, app);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return 1;
+        }
+        finally
+        {
+            if (logFile is not null)
+            {
+                Log.RemoveSink(logFile);
+                logFile.Dispose();
+            }
+        }
+    }
+
+    private static int RunEngine(DesktopOptions options, ApplicationInfo app)
+    {
+        InputScript? script = null;
+        if (options.InputFile is { } inputFile)
+        {
+            try { script = InputScript.Load(inputFile); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
+            {
+                Log.Error($"Input script {inputFile} cannot be used: {e.Message}");
+                return DesktopCommand.UsageExitCode;
+            }
+        }
+
+        var engine = new GameEngine();
+        engine.Time.TargetFrameRate = options.Vsync ? -1 : DefaultTargetFrameRate;
+        RegisterScenes(engine);
+        var sceneName = options.Scene ?? EngineShowcaseScene.SceneName;
+        if (!engine.SceneManager.IsRegistered(sceneName))
+        {
+            Log.Error($"There is no scene '{sceneName}'; scenes: {string.Join(", ", engine.SceneManager.RegisteredNames.Order())}");
+            return DesktopCommand.UsageExitCode;
+        }
+
+        var profiler = options.Profile ? new FrameProfiler() : null;
+        var loop = new HostLoopOptions
+        {
+            Frames = options.Frames,
+            FixedDelta = options.FixedDelta,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFrame = options.ScreenshotFrame ?? options.Frames ?? 60,
+            Profiler = profiler,
+        };
+
+        if (options.Headless)
+        {
+            var (width, height) = options.Window;
+            var device = new NullGraphicsDevice(width, height);
+            AddModules(engine, app, Scripted(script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device);
+            engine.SceneManager.LoadScene(sceneName);
+            HeadlessHost.Run(engine, engine.GetModule<RenderSystem>(), loop);
+        }
+        else
+        {
+            using var host = new RaylibHost(new RaylibWindowOptions
+            {
+                Width = options.Window.Width,
+                Height = options.Window.Height,
+                Fullscreen = options.Fullscreen,
+                Vsync = options.Vsync,
+            });
+            host.Open(app.ContentFolder);
+            var input = new RaylibInputDevice(Path.Combine(app.ContentFolder, "Config", "gamecontrollerdb.txt"));
+            AddModules(engine, app, Scripted(script, input), host.Graphics);
+            engine.SceneManager.LoadScene(sceneName);
+            host.Run(engine, engine.GetModule<RenderSystem>(), loop);
+        }
+        if (profiler is not null) Console.WriteLine(profiler.Report());
+        Log.Info($"Wyth quit after {engine.Time.FrameCount} frames");
+        return 0;
+    }
+
+    private static void AddModules(GameEngine engine, ApplicationInfo app, IInputDevice input, IGraphicsDevice graphics)
+    {
+        engine.AddModule(app);
+        engine.AddModule(new InputState(input));
+        engine.AddModule(new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName)));
+        engine.AddModule(new WebRequestModule());
+        engine.AddModule(new RenderSystem(graphics));
+    }
+
+    private static void RegisterScenes(GameEngine engine) =>
+        engine.SceneManager.Register(EngineShowcaseScene.SceneName, new EngineShowcaseScene());
+
+    private static IInputDevice Scripted(InputScript? script, IInputDevice device) =>
+        script is null ? device : new ScriptedInputDevice(script, device);
+
+    private static FileLogSink? OpenLogFile(string folder)
+    {
+        try
+        {
+            var sink = new FileLogSink(Path.Combine(folder, LogFileName));
+            Log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"No log file in {folder}: {e.Message}");
+            return null;
+        }
+    }
+
+#if DEBUG
+    private const bool IsDebug = true;
+#else
+    private const bool IsDebug = false;
+#endif
+}

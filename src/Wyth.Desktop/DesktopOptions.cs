@@ -1,0 +1,29 @@
+namespace Wyth.Desktop;
+
+/// <summary>The command line of the executable, parsed.</summary>
+public sealed record DesktopOptions
+{
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public float? FixedDelta { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int? ScreenshotFrame { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public (int Width, int Height) Window { get; init; } = (1280, 720);
+
+    public bool Fullscreen { get; init; }
+
+    public bool Vsync { get; init; }
+
+    public string? Scene { get; init; }
+
+    public string? InputFile { get; init; }
+
+    public bool Profile { get; init; }
+}

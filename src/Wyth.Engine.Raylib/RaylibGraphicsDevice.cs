@@ -1,0 +1,319 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Wyth.Engine.Logging;
+using Wyth.Engine.Rendering;
+using BlendMode = Wyth.Engine.Rendering.BlendMode;
+using Color = Wyth.Engine.Rendering.Color;
+using RlBlend = Raylib_cs.BlendMode;
+using RlColor = Raylib_cs.Color;
+using TextureFilter = Wyth.Engine.Rendering.TextureFilter;
+using TextureWrap = Wyth.Engine.Rendering.TextureWrap;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace Wyth.Engine.Raylib;
+
+/// <summary>
+/// The graphics device over raylib's rlgl batch. Everything is drawn as quads (a triangle is a
+/// quad with its last corner doubled) so that rlgl's batch never switches primitive mode, which
+/// would drop the bound texture. Render targets are drawn with a bottom-up projection so their
+/// images are stored upright. Alpha goes through separate blend factors so that images drawn
+/// into render targets keep an opaque alpha where the picture is opaque.
+/// Call only after the window exists, on the window's thread.
+/// </summary>
+public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
+{
+    private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlDstColor = 0x0306, GlFuncAdd = 0x8006;
+
+    private readonly Dictionary<int, Texture2D> textures = [];
+    private readonly Dictionary<int, (RenderTexture2D Target, int Texture)> targets = [];
+    private readonly Dictionary<int, LoadedFont> fonts = [];
+    private readonly Dictionary<int, LoadedShader> shaders = [];
+    private readonly Dictionary<string, ShaderHandle> shadersByName = new(StringComparer.Ordinal);
+    private readonly string shaderFolder;
+    private int nextId = 1;
+    private RenderTargetHandle currentTarget;
+    private int targetWidth;
+    private int targetHeight;
+    private BlendMode? currentBlend;
+    private ShaderHandle currentShader;
+
+    /// <param name="shaderFolder">Where "Wyth/Name" finds Name.vs and Name.fs.</param>
+    public RaylibGraphicsDevice(string shaderFolder) => this.shaderFolder = shaderFolder;
+
+    public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
+
+    public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
+
+    /// <summary>Puts the device in its frame state; the host calls it right after BeginDrawing.</summary>
+    public void BeginFrame()
+    {
+        Rlgl.DisableBackfaceCulling();
+        currentBlend = null;
+        currentShader = default;
+        SetRenderTarget(RenderTargetHandle.None);
+        ApplyBlend(BlendMode.Alpha);
+    }
+
+    /// <summary>Flushes and returns to the screen with raylib's own state; the host calls it before EndDrawing.</summary>
+    public void EndFrame()
+    {
+        ClearScissor();
+        SetRenderTarget(RenderTargetHandle.None);
+        ApplyShader(ShaderHandle.None);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(RlBlend.Alpha);
+        currentBlend = null;
+    }
+
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}×{height} must be positive");
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"A {width}×{height} texture needs {width * height * 4} bytes of RGBA, got {rgba.Length}", nameof(rgba));
+        uint id;
+        fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) throw new InvalidOperationException($"The GPU refused a {width}×{height} texture");
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return AddTexture(texture, filter);
+    }
+
+    public TextureHandle LoadTexture(ReadOnlySpan<byte> encoded, TextureFilter filter = TextureFilter.Bilinear)
+    {
+        Image image;
+        var type = ".png\0"u8;
+        fixed (byte* t = type)
+        fixed (byte* p = encoded)
+            image = Raylib_cs.Raylib.LoadImageFromMemory((sbyte*)t, p, encoded.Length);
+        if (image.Data == null) throw new InvalidDataException("The image could not be decoded (PNG expected)");
+        try
+        {
+            var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            if (texture.Id == 0) throw new InvalidOperationException($"The GPU refused a {image.Width}×{image.Height} texture");
+            return AddTexture(texture, filter);
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
+
+    public void UpdateTexture(TextureHandle texture, ReadOnlySpan<byte> rgba)
+    {
+        var t = Texture(texture);
+        if (rgba.Length != t.Width * t.Height * 4)
+            throw new ArgumentException($"The texture is {t.Width}×{t.Height}; {rgba.Length} bytes do not fit", nameof(rgba));
+        Rlgl.DrawRenderBatchActive();
+        fixed (byte* p = rgba) Raylib_cs.Raylib.UpdateTexture(t, p);
+    }
+
+    public void SetTextureSampling(TextureHandle texture, TextureFilter filter, TextureWrap wrap)
+    {
+        var t = Texture(texture);
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.SetTextureFilter(t, filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(t, wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+    }
+
+    public (int Width, int Height) GetTextureSize(TextureHandle texture)
+    {
+        var t = Texture(texture);
+        return (t.Width, t.Height);
+    }
+
+    public void DestroyTexture(TextureHandle texture)
+    {
+        if (!textures.Remove(texture.Id, out var t)) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.UnloadTexture(t);
+    }
+
+    public RenderTargetHandle CreateRenderTarget(int width, int height)
+    {
+        var target = LoadTarget(width, height);
+        var textureId = nextId++;
+        textures[textureId] = target.Texture;
+        var id = nextId++;
+        targets[id] = (target, textureId);
+        return new RenderTargetHandle(id);
+    }
+
+    public void ResizeRenderTarget(RenderTargetHandle target, int width, int height)
+    {
+        var (old, textureId) = Target(target);
+        if (old.Texture.Width == width && old.Texture.Height == height) return;
+        var fresh = LoadTarget(width, height);
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.UnloadRenderTexture(old);
+        targets[target.Id] = (fresh, textureId);
+        textures[textureId] = fresh.Texture;
+        if (currentTarget == target) SetRenderTarget(target);
+    }
+
+    public TextureHandle GetRenderTargetTexture(RenderTargetHandle target) => new(Target(target).Texture);
+
+    public void DestroyRenderTarget(RenderTargetHandle target)
+    {
+        if (!targets.Remove(target.Id, out var entry)) return;
+        if (currentTarget == target) SetRenderTarget(RenderTargetHandle.None);
+        Rlgl.DrawRenderBatchActive();
+        textures.Remove(entry.Texture);
+        Raylib_cs.Raylib.UnloadRenderTexture(entry.Target);
+    }
+
+    public void SetRenderTarget(RenderTargetHandle target)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        if (target.IsValid)
+        {
+            var rt = Target(target).Target;
+            Rlgl.EnableFramebuffer(rt.Id);
+            targetWidth = rt.Texture.Width;
+            targetHeight = rt.Texture.Height;
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+            targetWidth = ScreenWidth;
+            targetHeight = ScreenHeight;
+        }
+        currentTarget = target;
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        // Bottom-up for images so that their first row is the picture's top, as in loaded images.
+        Rlgl.SetMatrixProjection(target.IsValid
+            ? Raymath.MatrixOrtho(0, targetWidth, 0, targetHeight, 0, 1)
+            : Raymath.MatrixOrtho(0, targetWidth, targetHeight, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    public void Clear(Color color)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var (r, g, b, a) = color.ToBytes();
+        Rlgl.ClearColor(r, g, b, a);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    public void SetView(in Matrix4x4 worldToPixels)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // raylib's matrices are the transpose of System.Numerics' row-vector ones.
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(worldToPixels));
+    }
+
+    public void SetScissor(int x, int y, int width, int height)
+    {
+        if (width < 0 || height < 0) throw new ArgumentOutOfRangeException(nameof(width), $"Scissor {width}×{height} is negative");
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        // GL counts rows from the bottom of the window; images are stored upright, top row first.
+        Rlgl.Scissor(x, currentTarget.IsValid ? y : targetHeight - (y + height), width, height);
+    }
+
+    public void ClearScissor()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    public void DrawTriangles(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, TextureHandle texture,
+        BlendMode blend = BlendMode.Alpha, ShaderHandle shader = default)
+    {
+        if (indices.Length % 3 != 0) throw new ArgumentException($"{indices.Length} indices do not make whole triangles", nameof(indices));
+        if (indices.Length == 0) return;
+        ApplyBlend(blend);
+        ApplyShader(shader);
+        var textureId = texture.IsValid ? Texture(texture).Id : Rlgl.GetTextureIdDefault();
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            ref readonly var a = ref vertices[indices[i]];
+            ref readonly var b = ref vertices[indices[i + 1]];
+            ref readonly var c = ref vertices[indices[i + 2]];
+            Emit(a);
+            Emit(b);
+            Emit(c);
+            Emit(c);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float width, Color color, BlendMode blend = BlendMode.Alpha)
+    {
+        var d = to - from;
+        if (d.LengthSquared() < 1e-12f) return;
+        var n = Vector2.Normalize(new Vector2(-d.Y, d.X)) * (width / 2f);
+        ApplyBlend(blend);
+        ApplyShader(ShaderHandle.None);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        var c = new Vertex(default, default, color);
+        Emit(c with { Position = from + n });
+        Emit(c with { Position = from - n });
+        Emit(c with { Position = to - n });
+        Emit(c with { Position = to + n });
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Emit(in Vertex v)
+    {
+        var (r, g, b, a) = v.Color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+    }
+
+    private void ApplyBlend(BlendMode blend)
+    {
+        if (currentBlend == blend) return;
+        Rlgl.DrawRenderBatchActive();
+        var (srcRgb, dstRgb, srcAlpha, dstAlpha) = blend switch
+        {
+            BlendMode.Additive => (GlSrcAlpha, GlOne, GlZero, GlOne),
+            BlendMode.Multiply => (GlDstColor, GlOneMinusSrcAlpha, GlZero, GlOne),
+            BlendMode.Premultiplied => (GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha),
+            BlendMode.Opaque => (GlOne, GlZero, GlOne, GlZero),
+            _ => (GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha),
+        };
+        Rlgl.SetBlendFactorsSeparate(srcRgb, dstRgb, srcAlpha, dstAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(RlBlend.CustomSeparate);
+        currentBlend = blend;
+    }
+
+    private TextureHandle AddTexture(Texture2D texture, TextureFilter filter)
+    {
+        Raylib_cs.Raylib.SetTextureFilter(texture, filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        var id = nextId++;
+        textures[id] = texture;
+        return new TextureHandle(id);
+    }
+
+    private static RenderTexture2D LoadTarget(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Render target size {width}×{height} must be positive");
+        Rlgl.DrawRenderBatchActive();
+        var target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        if (target.Id == 0) throw new InvalidOperationException($"The GPU refused a {width}×{height} render target");
+        Raylib_cs.Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        return target;
+    }
+
+    private Texture2D Texture(TextureHandle texture) =>
+        textures.TryGetValue(texture.Id, out var t) ? t : throw new ArgumentException($"Unknown texture {texture.Id}", nameof(texture));
+
+    private (RenderTexture2D Target, int Texture) Target(RenderTargetHandle target) =>
+        targets.TryGetValue(target.Id, out var entry) ? entry : throw new ArgumentException($"Unknown render target {target.Id}", nameof(target));
+
+    public void Dispose()
+    {
+        foreach (var (_, font) in fonts) Raylib_cs.Raylib.UnloadFont(font.Font);
+        foreach (var (_, shader) in shaders) Raylib_cs.Raylib.UnloadShader(shader.Shader);
+        foreach (var (_, (target, texture)) in targets) { textures.Remove(texture); Raylib_cs.Raylib.UnloadRenderTexture(target); }
+        foreach (var (_, texture) in textures) Raylib_cs.Raylib.UnloadTexture(texture);
+        fonts.Clear();
+        shaders.Clear();
+        targets.Clear();
+        textures.Clear();
+    }
+}

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using Wyth.Engine.Logging;
+
+namespace Wyth.Engine.App;
+
+/// <summary>
+/// Facts about the running application (version, build, platform, language, folders), its focus
+/// and pause state as the host reports it, and the two ways out of the game: opening a link in
+/// the system's handler and quitting.
+/// </summary>
+public sealed class ApplicationInfo : IEngineModule
+{
+    public const string LinuxPlatform = "Linux";
+    public const string WindowsPlatform = "Windows";
+    public const string MacPlatform = "OSX";
+
+    private static readonly string[] LinkSchemes = ["http", "https", "mailto"];
+
+    private readonly Func<ProcessStartInfo, bool> startProcess;
+    private GameEngine? engine;
+
+    public ApplicationInfo(ApplicationOptions? options = null)
+    {
+        options ??= new ApplicationOptions();
+        var assembly = options.GameAssembly ?? Assembly.GetEntryAssembly() ?? typeof(ApplicationInfo).Assembly;
+        (Version, BuildId) = ReadVersion(assembly);
+        IsDevelopmentBuild = options.IsDevelopmentBuild ?? IsDebugBuild(assembly);
+        Platform = OperatingSystem.IsWindows() ? WindowsPlatform : OperatingSystem.IsMacOS() ? MacPlatform : LinuxPlatform;
+        SystemLanguage = options.Culture is { } culture ? SystemLanguages.FromCulture(culture) : DetectLanguage();
+        ContentFolder = Path.GetFullPath(options.ContentFolder ?? Path.Combine(AppContext.BaseDirectory, "content"));
+        UserDataFolder = Path.GetFullPath(options.UserDataFolder ?? UserDataFolders.Resolve(Platform, Environment.GetEnvironmentVariable));
+        startProcess = options.StartProcess ?? StartDetached;
+    }
+
+    /// <summary>The version text, such as "0.1.0".</summary>
+    public string Version { get; }
+
+    /// <summary>The build's source revision when the build recorded one.</summary>
+    public string? BuildId { get; }
+
+    public bool IsDevelopmentBuild { get; }
+
+    /// <summary>"Linux", "Windows" or "OSX".</summary>
+    public string Platform { get; }
+
+    public SystemLanguage SystemLanguage { get; }
+
+    public string ContentFolder { get; }
+
+    public string UserDataFolder { get; }
+
+    public bool IsFocused { get; private set; } = true;
+
+    public bool IsPaused { get; private set; }
+
+    void IEngineModule.Attach(GameEngine engine) => this.engine = engine;
+
+    /// <summary>The host reports the window's focus; behaviours hear of changes only.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (focused == IsFocused) return;
+        IsFocused = focused;
+        engine?.NotifyApplicationFocus(focused);
+    }
+
+    /// <summary>The host reports that the application is paused (minimised) or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == IsPaused) return;
+        IsPaused = paused;
+        engine?.NotifyApplicationPause(paused);
+    }
+
+    public void Quit() => (engine ?? throw new InvalidOperationException("ApplicationInfo is not added to an engine")).RequestQuit();
+
+    /// <summary>
+    /// Opens a web or mail link in the system's handler. The link is one argument of the opener,
+    /// never a shell command line, and only http, https and mailto links are opened.
+    /// </summary>
+    public bool OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || Array.IndexOf(LinkSchemes, uri.Scheme) < 0)
+        {
+            Log.Warning($"OpenURL refused \"{url}\": only http, https and mailto links are opened");
+            return false;
+        }
+        var info = new ProcessStartInfo(Platform switch { WindowsPlatform => "explorer", MacPlatform => "open", _ => "xdg-open" })
+        {
+            UseShellExecute = false,
+            CreateNoWindow = true,
+        };
+        info.ArgumentList.Add(uri.AbsoluteUri);
+        try { return startProcess(info); }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Log.Error($"OpenURL could not start {info.FileName} for \"{uri.AbsoluteUri}\": {e.Message}");
+            return false;
+        }
+    }
+
+    private static bool StartDetached(ProcessStartInfo info)
+    {
+        using var process = Process.Start(info);
+        return process is not null;
+    }
+
+    private static (string Version, string? BuildId) ReadVersion(Assembly assembly)
+    {
+        var text = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? assembly.GetName().Version?.ToString() ?? "0.0.0";
+        var plus = text.IndexOf('+');
+        return plus < 0 ? (text, null) : (text[..plus], text[(plus + 1)..]);
+    }
+
+    /// <summary>A Debug build keeps the JIT's tracking on; Release builds switch it off.</summary>
+    private static bool IsDebugBuild(Assembly assembly) =>
+        assembly.GetCustomAttribute<DebuggableAttribute>()?.IsJITTrackingEnabled == true;
+
+    /// <summary>The UI culture first; a process run with invariant culture still tells its locale through the POSIX variables.</summary>
+    private static SystemLanguage DetectLanguage()
+    {
+        var language = SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
+        if (language != SystemLanguage.Unknown) return language;
+        foreach (var variable in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG"])
+        {
+            if (Environment.GetEnvironmentVariable(variable) is { Length: > 0 } value) return SystemLanguages.FromLocaleName(value);
+        }
+        return SystemLanguage.Unknown;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Wyth.Engine.Input;
+
+public enum MouseButton { Left, Right, Middle }

@@ -1,0 +1,4 @@
+namespace Wyth.Engine.Input;
+
+/// <summary>What a finger did since the last frame.</summary>
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,46 @@
+using System.Collections.Concurrent;
+using Wyth.Engine.Logging;
+
+namespace Wyth.Engine.Net;
+
+/// <summary>
+/// Runs web requests over one shared <see cref="HttpClient"/> and hands their outcomes to the
+/// main thread at the start of each frame. At shutdown the requests still running are aborted.
+/// </summary>
+public sealed class WebRequestModule : IEngineModule
+{
+    // One client for the process: sockets are pooled and DNS changes are picked up by recycling.
+    private static readonly HttpClient SharedClient = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) });
+
+    private readonly ConcurrentQueue<WebRequest> finished = new();
+    private readonly List<WebRequest> running = [];
+
+    public int RunningCount => running.Count;
+
+    public WebRequest Send(WebRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        running.Add(request);
+        request.Start(this, SharedClient);
+        return request;
+    }
+
+    void IEngineModule.BeginFrame()
+    {
+        while (finished.TryDequeue(out var request))
+        {
+            running.Remove(request);
+            try { request.CompleteOnMainThread(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    void IEngineModule.Shutdown()
+    {
+        for (var i = running.Count - 1; i >= 0; i--) running[i].Abort();
+    }
+
+    internal void Enqueue(WebRequest request) => finished.Enqueue(request);
+
+    internal void Forget(WebRequest request) => running.Remove(request);
+}

@@ -1,0 +1,3 @@
+namespace Wyth.Engine.Rendering;
+
+public enum ShapeKind { Circle, Ring, RoundedRectangle, GlowDot }

@@ -1,0 +1,86 @@
+using System.Text;
+
+namespace Wyth.Core;
+
+/// <summary>
+/// Time and counter texts from the digit tables: each digit group is a lookup, the time formats
+/// share one builder and make exactly one string per call, the counter format makes none.
+/// Main thread only: the builder is not guarded.
+/// </summary>
+public static class StringExtra
+{
+    private static readonly StringBuilder timeStringBuilder = new(16);
+
+    /// <summary>Seconds as mm:ss.fff; whole hours are dropped. Zero, negative or not finite: "--:--:--".</summary>
+    public static string FormatTime(float ms)
+    {
+        if (!(ms > 0f) || float.IsPositiveInfinity(ms)) return StringConstants.EMPTY_TIME_TEXT;
+        var total = ToMilliseconds(ms);
+        timeStringBuilder.Clear()
+            .Append(StringConstants.NUMBERS_TWO_DECIMAL[total / 60_000 % 60])
+            .Append(':')
+            .Append(StringConstants.NUMBERS_TWO_DECIMAL[total / 1000 % 60])
+            .Append('.')
+            .Append(StringConstants.NUMBERS_THREE_DECIMAL[total % 1000]);
+        return timeStringBuilder.ToString();
+    }
+
+    /// <summary>
+    /// Seconds as whole seconds and milliseconds: 9.500, or 09.500 with
+    /// <paramref name="canStartWithZero"/>; 123.400. From 1000 seconds on every digit is shown
+    /// (1234.500): a run timer must never show less time than has passed.
+    /// </summary>
+    public static string FormatTimeFromMinutes(float ms, bool canStartWithZero)
+    {
+        if (!(ms > 0f) || float.IsPositiveInfinity(ms)) return StringConstants.EMPTY_TIME_TEXT_MINUTES;
+        var total = ToMilliseconds(ms);
+        var seconds = total / 1000;
+        timeStringBuilder.Clear();
+        if (seconds < 10 && !canStartWithZero) timeStringBuilder.Append(StringConstants.NUMBERS_ONE_DECIMAL[seconds]);
+        else if (seconds < 100) timeStringBuilder.Append(StringConstants.NUMBERS_TWO_DECIMAL[seconds]);
+        else AppendSeconds(seconds);
+        timeStringBuilder.Append('.').Append(StringConstants.NUMBERS_THREE_DECIMAL[total % 1000]);
+        return timeStringBuilder.ToString();
+    }
+
+    /// <summary>
+    /// A counter from the tables: <paramref name="forceDigits"/> is the least number of digits
+    /// (7 with 2 gives 07); with 0 or less the value's own digits. Negative values give "0".
+    /// Beyond three digits, or with four or more forced, the text saturates at "999".
+    /// </summary>
+    public static string PositiveIntToString(int value, int forceDigits)
+    {
+        if (value < 0) return StringConstants.NUMBERS_ONE_DECIMAL[0];
+        // Counted exactly by comparison: a single-precision log10 can miss a power of ten.
+        var digits = value < 10 ? 1 : value < 100 ? 2 : value < 1000 ? 3 : 4;
+        if (forceDigits > digits) digits = forceDigits;
+        return digits switch
+        {
+            1 => StringConstants.NUMBERS_ONE_DECIMAL[value],
+            2 => StringConstants.NUMBERS_TWO_DECIMAL[value],
+            3 => StringConstants.NUMBERS_THREE_DECIMAL[value],
+            _ => StringConstants.NUMBERS_THREE_DECIMAL[999],
+        };
+    }
+
+    // Nearest whole millisecond, a tie going away from zero; double keeps every float exact.
+    private static long ToMilliseconds(float seconds) =>
+        (long)Math.Round(seconds * 1000.0, MidpointRounding.AwayFromZero);
+
+    // Groups of three from the tables: the leading group unpadded, the rest with their zeros.
+    private static void AppendSeconds(long seconds)
+    {
+        if (seconds >= 1000)
+        {
+            AppendSeconds(seconds / 1000);
+            timeStringBuilder.Append(StringConstants.NUMBERS_THREE_DECIMAL[seconds % 1000]);
+            return;
+        }
+        timeStringBuilder.Append(seconds switch
+        {
+            < 10 => StringConstants.NUMBERS_ONE_DECIMAL[seconds],
+            < 100 => StringConstants.NUMBERS_TWO_DECIMAL[seconds],
+            _ => StringConstants.NUMBERS_THREE_DECIMAL[seconds],
+        });
+    }
+}

@@ -1,0 +1,34 @@
+using System.Collections;
+using Wyth.Engine;
+using Wyth.Engine.Routines;
+
+namespace Wyth.Menu;
+
+/// <summary>
+/// Replaces the current scene after a delay, so that the closing transition of the screen that
+/// asked for it can play first. One load per loader: it belongs to the scene being left.
+/// </summary>
+public sealed class SceneViewAsyncLoader : Behaviour
+{
+    private bool sceneAlreadyLoading;
+
+    /// <summary>Raised in the step the load is requested (the scene itself arrives after that frame).</summary>
+    public event Action? OnSceneLoaded;
+
+    public bool SceneAlreadyLoading => sceneAlreadyLoading;
+
+    /// <summary>Loads <paramref name="scene"/> after <paramref name="duration"/> seconds of real time; ignored while a load is pending.</summary>
+    public void LoadScene(string scene, float duration)
+    {
+        if (sceneAlreadyLoading) return;
+        StartRoutine(LoadRoutine(scene, duration));
+    }
+
+    private IEnumerator LoadRoutine(string scene, float duration)
+    {
+        sceneAlreadyLoading = true;
+        yield return new WaitForSecondsRealtime(duration);
+        Engine.SceneManager.LoadScene(scene);
+        OnSceneLoaded?.Invoke();
+    }
+}

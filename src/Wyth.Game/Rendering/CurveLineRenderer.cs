@@ -1,0 +1,91 @@
+using System.Numerics;
+using Wyth.Engine;
+using Wyth.Engine.Rendering;
+
+namespace Wyth.Rendering;
+
+/// <summary>
+/// Draws the curve ahead of the point as a strip of constant width through the sample points
+/// it is given. The vertices are world positions, so the mesh is drawn at the origin. The
+/// buffers are made once for a fixed number of points and refilled every frame.
+/// </summary>
+public sealed class CurveLineRenderer : Behaviour
+{
+    public Color lineColor = Color.White;
+    public float lineWidth = 0.5f;
+    public Material? helperCurveMaterial;
+
+    /// <summary>Draw order among the level's renderers on the default sorting layer.</summary>
+    public int sortingOrder;
+
+    private Mesh? helperCurveMesh;
+    private int positionsCount;
+    private Vector3[] vertices = [];
+    private Vector2[] uvs = [];
+    private int[] triangles = [];
+    private Color[] colors = [];
+
+    public Mesh? Mesh => helperCurveMesh;
+
+    public int PositionsCount => positionsCount;
+
+    public void InitializeRenderer(int pc)
+    {
+        if (pc < 2) throw new ArgumentOutOfRangeException(nameof(pc), pc, "A curve strip needs at least two points");
+        helperCurveMesh = new Mesh { Name = "Curve" };
+        positionsCount = pc;
+        vertices = new Vector3[2 * pc];
+        uvs = new Vector2[2 * pc];
+        colors = new Color[2 * pc];
+        triangles = new int[6 * pc - 6];
+        for (var j = 0; j < 2 * pc - 1; j += 2)
+        {
+            uvs[j] = new Vector2((float)j / (2 * pc), 0f);
+            uvs[j + 1] = new Vector2((float)j / (2 * pc), 1f);
+        }
+        Array.Fill(colors, lineColor);
+        for (var k = 0; k < pc - 1; k++)
+        {
+            var b = 2 * k;
+            var t = 6 * k;
+            triangles[t] = b; triangles[t + 1] = b + 3; triangles[t + 2] = b + 1;
+            triangles[t + 3] = b; triangles[t + 4] = b + 2; triangles[t + 5] = b + 3;
+        }
+        helperCurveMesh.MarkDynamic();
+    }
+
+    /// <summary>Rebuilds the strip from the first <see cref="PositionsCount"/> points.</summary>
+    public void SetPositions(ReadOnlySpan<Vector3> positions)
+    {
+        var mesh = helperCurveMesh ?? throw new InvalidOperationException("InitializeRenderer must run before SetPositions");
+        var n = positionsCount;
+        if (positions.Length < n) throw new ArgumentException($"The strip needs {n} points, got {positions.Length}", nameof(positions));
+        var half = lineWidth * 0.5f;
+        var side = Vector3.UnitY;
+        for (var k = 0; k < n; k++)
+        {
+            var d = k == 0 ? positions[1] - positions[0]
+                : k == n - 1 ? positions[n - 1] - positions[n - 2]
+                : positions[k + 1] - positions[k - 1];
+            // Coinciding samples have no direction; they keep the side of the sample before.
+            if (d.LengthSquared() > 1e-12f)
+            {
+                d = Vector3.Normalize(d);
+                side = new Vector3(d.Y, -d.X, 0f);
+            }
+            vertices[2 * k] = positions[k] + side * half;
+            vertices[2 * k + 1] = positions[k] - side * half;
+        }
+        mesh.Clear();
+        mesh.SetVertices(vertices);
+        mesh.SetUVs(uvs);
+        mesh.SetColors(colors);
+        mesh.SetTriangles(triangles);
+    }
+
+    protected override void Update()
+    {
+        if (helperCurveMesh is { VertexCount: > 0 } mesh)
+            RenderSystem.Of(Engine).DrawMesh(mesh, Matrix4x4.Identity, helperCurveMaterial, 0, null, sortingOrder);
+    }
+}

@@ -1,0 +1,26 @@
+using Wyth.Engine.Rendering;
+
+namespace Wyth.Rendering.Visuals;
+
+/// <summary>The few materials the level's look draws with, shared by every renderer that uses them.</summary>
+public static class NeonMaterials
+{
+    /// <summary>The strip shader: a soft halo across a strip's width with a white-hot core.</summary>
+    public const string GlowShader = "Wyth/Glow";
+
+    /// <summary>Vertex colours added onto what is below: glows, sparks, halos.</summary>
+    public static Material Additive { get; } = new("", BlendMode.Additive) { Name = "Neon additive" };
+
+    /// <summary>Vertex colours over what is below: block bodies, the background.</summary>
+    public static Material Solid { get; } = new("", BlendMode.Alpha) { Name = "Neon solid" };
+
+    /// <summary>A new glowing-strip material (curve, trails); each strip gets its own so its look can differ.</summary>
+    public static Material GlowStrip(float falloff = 5f, float coreWidth = 0.08f, float intensity = 1f)
+    {
+        var material = new Material(GlowShader, BlendMode.Additive) { Name = "Glow strip" };
+        material.SetFloat("_Falloff", falloff);
+        material.SetFloat("_CoreWidth", coreWidth);
+        material.SetFloat("_Intensity", intensity);
+        return material;
+    }
+}

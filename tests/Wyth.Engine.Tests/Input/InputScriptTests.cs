@@ -1,0 +1,52 @@
+using Wyth.Engine.Input;
+
+namespace Wyth.Engine.Tests.Input;
+
+public sealed class InputScriptTests
+{
+    [Theory]
+    [InlineData("0 key down Left", "before the first frame")]
+    [InlineData("x key down Left", "frame \"x\"")]
+    [InlineData("1", "command is missing")]
+    [InlineData("1 jump", "unknown command \"jump\"")]
+    [InlineData("1 key down Lefty", "unknown key \"Lefty\"")]
+    [InlineData("1 key down 5", "unknown key \"5\"")]
+    [InlineData("1 key down None", "not a key")]
+    [InlineData("1 key hold Left", "unknown action \"hold\"")]
+    [InlineData("1 key down Left now", "unexpected \"now\"")]
+    [InlineData("1 touch down 10", "missing a value")]
+    [InlineData("1 touch down 10 ten", "y \"ten\" is not a number")]
+    [InlineData("1 touch move 10 10", "finger 0 is not down in frame 1")]
+    [InlineData("1 touch 2 down 1 1\n2 touch 2 up\n3 touch 2 up", ":4: finger 2 is not down")]
+    [InlineData("1 pad 4 button A down", "pad slot 4")]
+    [InlineData("1 pad 0 axis LeftX 1.5", "outside -1 to 1")]
+    [InlineData("1 pad 0 axis Twist 0", "unknown axis")]
+    [InlineData("1 text", "needs the characters")]
+    [InlineData("1 screen 0 10", "at least 1")]
+    [InlineData("1 quit now", "unexpected")]
+    public void A_bad_line_is_named_in_the_error(string text, string expected)
+    {
+        var error = Assert.Throws<FormatException>(() => InputScript.Parse("# header\n" + text, "run.input"));
+        Assert.Contains(expected, error.Message);
+        Assert.StartsWith("run.input:", error.Message);
+        if (!text.Contains('\n')) Assert.Contains("run.input:2:", error.Message);
+    }
+
+    [Fact]
+    public void Lines_are_played_in_frame_order_and_a_press_releases_on_the_next_frame()
+    {
+        var script = InputScript.Parse("5 quit\n2 key press A\r\n2 mouse move 1 2");
+        Assert.Equal(5, script.LastFrame);
+        Assert.Equal(
+            [(2, InputCommandKind.KeyDown), (2, InputCommandKind.MouseMove), (3, InputCommandKind.KeyUp), (5, InputCommandKind.Quit)],
+            script.Commands.Select(c => (c.Frame, c.Kind)));
+    }
+
+    [Fact]
+    public void A_missing_file_is_reported_with_its_path()
+    {
+        var path = Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"), "none.input");
+        var error = Assert.Throws<FileNotFoundException>(() => InputScript.Load(path));
+        Assert.Contains(path, error.Message);
+    }
+}

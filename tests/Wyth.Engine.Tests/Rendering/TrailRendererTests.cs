@@ -1,0 +1,147 @@
+using System.Numerics;
+using Wyth.Engine.Rendering;
+
+namespace Wyth.Engine.Tests.Rendering;
+
+public class TrailRendererTests
+{
+    private readonly RenderRig rig = new();
+
+    private (SceneObject Mover, TrailRenderer Trail) MakeTrail(Action<TrailRenderer>? setup = null)
+    {
+        var mover = rig.Engine.CreateObject("point");
+        var trail = mover.AddBehaviour<TrailRenderer>();
+        trail.Duration = 0.5f;
+        trail.MinVertexDistance = 0.5f;
+        trail.WidthMultiplier = 0.4f;
+        setup?.Invoke(trail);
+        return (mover, trail);
+    }
+
+    [Fact]
+    public void KeepsAPointPerMinVertexDistanceAndLetsThemExpire()
+    {
+        var (mover, trail) = MakeTrail();
+        for (var i = 1; i <= 12; i++)
+        {
+            mover.Transform.Position = new Vector3(i * 0.2f, 0f, 0f);
+            rig.Frame();
+        }
+        // Started at 0.2, then every 0.5 units or more: 0.2, 0.8, 1.4, 2.0.
+        Assert.Equal(4, trail.PositionCount);
+        Assert.Equal([0.2f, 0.8f, 1.4f, 2.0f], Enumerable.Range(0, 4).Select(i => MathF.Round(trail.GetPosition(i).X, 3)));
+
+        var mesh = new Mesh();
+        trail.BakeMesh(mesh);
+        Assert.Equal(2 * 5, mesh.VertexCount); // four kept points and the head at 2.4
+        Assert.Equal(2.4f, mesh.Vertices[0].X, 4);
+
+        trail.Emitting = false;
+        rig.Frame(40);
+        Assert.Equal(0, trail.PositionCount);
+        trail.BakeMesh(mesh);
+        Assert.Equal(0, mesh.VertexCount);
+    }
+
+    [Fact]
+    public void WidthAndColourFollowAgeFromHeadToTail()
+    {
+        var (mover, trail) = MakeTrail(t =>
+        {
+            t.MinVertexDistance = 0.01f;
+            t.WidthCurve = new ValueCurve(1f, 0f);
+            t.ColorGradient = new Gradient(Color.White, Color.White.WithAlpha(0f));
+        });
+        for (var i = 1; i <= 60; i++)
+        {
+            mover.Transform.Position = new Vector3(i * 0.1f, 0.05f * i, 0f);
+            rig.Frame();
+        }
+        var mesh = new Mesh();
+        trail.BakeMesh(mesh);
+        var vertices = mesh.Vertices;
+        var head = Vector3.Distance(vertices[0], vertices[1]);
+        Assert.Equal(0.4f, head, 3);
+        // A point 0.25 s old is halfway through its life: half width, half alpha.
+        var halfway = 15;
+        Assert.Equal(0.2f, Vector3.Distance(vertices[2 * halfway], vertices[2 * halfway + 1]), 2);
+        Assert.Equal(0.5f, mesh.Colors[2 * halfway].A, 1);
+        // The strip's sides stay perpendicular to the motion (here along (2, 1)).
+        var across = Vector3.Normalize(vertices[2 * halfway] - vertices[2 * halfway + 1]);
+        Assert.Equal(0f, Vector3.Dot(across, Vector3.Normalize(new Vector3(2f, 1f, 0f))), 4);
+        Assert.True(mesh.Colors[^1].A < 0.05f, "the oldest point has faded out");
+    }
+
+    [Fact]
+    public void ClearForgetsAndAddedPositionsAgeLikeTheOthers()
+    {
+        var (mover, trail) = MakeTrail();
+        trail.AddPosition(new Vector3(-2.75f, -5f, 0f));
+        mover.Transform.Position = new Vector3(1f, 0f, 0f);
+        rig.Frame();
+        Assert.Equal(new Vector3(-2.75f, -5f, 0f), trail.GetPosition(0));
+        Assert.Equal(2, trail.PositionCount);
+
+        trail.Clear();
+        Assert.Equal(0, trail.PositionCount);
+        mover.Transform.Position = new Vector3(5f, 0f, 0f);
+        rig.Frame();
+        Assert.Equal(new Vector3(5f, 0f, 0f), trail.GetPosition(0));
+        Assert.Equal(1, trail.PositionCount);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void WhilePausedOnlyAnUnscaledTrailFades(bool unscaled, int pointsLeft)
+    {
+        var (_, trail) = MakeTrail(t => t.UseUnscaledTime = unscaled);
+        rig.Frame();
+        rig.Engine.Time.TimeScale = 0f;
+        trail.Emitting = false;
+        rig.Frame(60);
+        Assert.Equal(pointsLeft, trail.PositionCount);
+    }
+
+    [Fact]
+    public void ACopyFromATemplateDrawsItsOwnRibbon()
+    {
+        var (template, _) = MakeTrail();
+        var copy = rig.Engine.Instantiate(template);
+        for (var i = 1; i <= 10; i++)
+        {
+            template.Transform.Position = new Vector3(i, 0f, 0f);
+            copy.Transform.Position = new Vector3(0f, i, 0f);
+            rig.Frame();
+        }
+        var a = new Mesh();
+        var b = new Mesh();
+        template.GetBehaviour<TrailRenderer>()!.BakeMesh(a);
+        copy.GetBehaviour<TrailRenderer>()!.BakeMesh(b);
+        Assert.All(a.Vertices.ToArray(), v => Assert.True(MathF.Abs(v.Y) < 1f));
+        Assert.All(b.Vertices.ToArray(), v => Assert.True(MathF.Abs(v.X) < 1f));
+        rig.Device.ResetCounters();
+        rig.Frame();
+        Assert.Equal(2, rig.Device.TriangleDrawCount);
+    }
+
+    [Fact]
+    public void AMovingTrailAllocatesNothingPerFrame()
+    {
+        var (mover, _) = MakeTrail();
+        var x = 0f;
+        void Run(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                x += 0.13f;
+                mover.Transform.Position = new Vector3(x, MathF.Sin(x), 0f);
+                rig.Frame();
+            }
+        }
+        Run(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
