@@ -6,9 +6,10 @@ namespace Wyth.Engine;
 
 /// <summary>
 /// The world and its frame loop. One <see cref="Step"/> is one frame: time advances, modules
-/// begin the frame (input), pending behaviours start, then Update, frame routines and LateUpdate
-/// run in creation order; destroys and scene loads asked for during the frame are carried out
-/// and modules end the frame (the preference store is written). Hosts draw after a step.
+/// begin the frame (input), pending behaviours start, then Update, frame routines, the modules'
+/// after-update (animation) and LateUpdate run in creation order; destroys and scene loads asked
+/// for during the frame are carried out and modules end the frame (the preference store is
+/// written). Hosts draw after a step.
 /// </summary>
 public sealed partial class GameEngine
 {
@@ -55,6 +56,7 @@ public sealed partial class GameEngine
     /// <summary>Raised once when the engine shuts down, before the modules do.</summary>
     public event Action? Quitting;
 
+    /// <summary>Adds a module; modules that install themselves on first use may be added mid-frame.</summary>
     public T AddModule<T>(T module) where T : IEngineModule
     {
         if (TryGetModule<T>(out _)) throw new InvalidOperationException($"A {typeof(T).Name} module is already added");
@@ -83,7 +85,7 @@ public sealed partial class GameEngine
     {
         current = this;
         Time.Advance(realDelta);
-        foreach (var module in modules) module.BeginFrame();
+        for (var i = 0; i < modules.Count; i++) modules[i].BeginFrame();
         RunStarts();
 
         var count = behaviours.Count;
@@ -96,6 +98,7 @@ public sealed partial class GameEngine
         }
 
         Routines.Tick();
+        for (var i = 0; i < modules.Count; i++) modules[i].AfterUpdate();
 
         count = behaviours.Count;
         for (var i = 0; i < count; i++)
@@ -121,7 +124,7 @@ public sealed partial class GameEngine
             startQueue.RemoveAll(static b => b.destroyed);
             anyDestroyed = false;
         }
-        foreach (var module in modules) module.EndFrame();
+        for (var i = 0; i < modules.Count; i++) modules[i].EndFrame();
         FrameEnded?.Invoke();
     }
 

@@ -8,6 +8,9 @@ public interface IEngineModule
 {
     void Attach(GameEngine engine) { }
     void BeginFrame() { }
+
+    /// <summary>Runs after Update and the frame routines, before LateUpdate: animation evaluates here.</summary>
+    void AfterUpdate() { }
     void EndFrame() { }
     void Shutdown() { }
 }

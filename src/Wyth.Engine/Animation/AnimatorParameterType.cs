@@ -1,0 +1,3 @@
+namespace Wyth.Engine.Animation;
+
+public enum AnimatorParameterType { Bool, Trigger }

@@ -1,0 +1,3 @@
+namespace Wyth.Engine.Animation;
+
+public enum PlayState { Stopped, Playing, Paused }

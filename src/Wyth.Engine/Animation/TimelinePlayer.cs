@@ -1,0 +1,186 @@
+namespace Wyth.Engine.Animation;
+
+/// <summary>
+/// Plays a <see cref="TimelineAsset"/> on the objects its tracks are bound to. Bindings are kept
+/// per track, so a track can be pointed at another object by its index before playing. The
+/// player advances after the frame's updates (game or real time) and applies its timeline at
+/// once when played, so the first frame already shows the start.
+/// </summary>
+public sealed class TimelinePlayer : Behaviour
+{
+    private TimelineAsset? timeline;
+    private TimelineBinding? binding;
+    private Dictionary<TimelineTrack, object?>? overrides;
+    private float time;
+    private float initialTime;
+
+    public TimelineAsset? Timeline
+    {
+        get => timeline;
+        set
+        {
+            if (timeline == value) return;
+            timeline = value;
+            binding = null;
+        }
+    }
+
+    public TimelineWrapMode WrapMode { get; set; } = TimelineWrapMode.Hold;
+
+    public TimelineUpdateMode UpdateMode { get; set; } = TimelineUpdateMode.GameTime;
+
+    /// <summary>Plays the timeline as soon as the player wakes.</summary>
+    public bool PlayOnAwake { get; set; }
+
+    public PlayState State { get; private set; }
+
+    public bool IsPlaying => State == PlayState.Playing;
+
+    public float Duration => timeline?.Duration ?? 0f;
+
+    /// <summary>The time the player shows; setting it takes effect at the next evaluation.</summary>
+    public float CurrentTime
+    {
+        get => time;
+        set => time = value;
+    }
+
+    /// <summary>Where playback starts after a stop; while stopped, setting it also sets the time.</summary>
+    public float InitialTime
+    {
+        get => initialTime;
+        set
+        {
+            initialTime = value;
+            if (State == PlayState.Stopped) time = value;
+        }
+    }
+
+    public event Action<TimelinePlayer>? Played;
+
+    public event Action<TimelinePlayer>? Paused;
+
+    public event Action<TimelinePlayer>? Stopped;
+
+    /// <summary>Plays from the current time (the initial time after a stop); resumes when paused.</summary>
+    public void Play()
+    {
+        if (timeline is null) throw new InvalidOperationException($"{this} has no timeline to play");
+        if (State == PlayState.Playing) return;
+        State = PlayState.Playing;
+        Evaluate();
+        Played?.Invoke(this);
+    }
+
+    /// <summary>Plays <paramref name="asset"/>; a different asset than the current one starts from the initial time.</summary>
+    public void Play(TimelineAsset asset, TimelineWrapMode wrapMode)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        WrapMode = wrapMode;
+        if (asset != timeline)
+        {
+            if (State != PlayState.Stopped) Stop();
+            Timeline = asset;
+            time = initialTime;
+        }
+        Play();
+    }
+
+    public void Play(TimelineAsset asset) => Play(asset, WrapMode);
+
+    public void Pause()
+    {
+        if (State != PlayState.Playing) return;
+        State = PlayState.Paused;
+        Paused?.Invoke(this);
+    }
+
+    public void Resume()
+    {
+        if (State == PlayState.Paused) Play();
+    }
+
+    /// <summary>Stops without changing what is shown; the time goes back to the initial time.</summary>
+    public void Stop()
+    {
+        if (State == PlayState.Stopped) return;
+        State = PlayState.Stopped;
+        time = initialTime;
+        Stopped?.Invoke(this);
+    }
+
+    /// <summary>Applies the timeline at the current time.</summary>
+    public void Evaluate()
+    {
+        if (timeline is null) return;
+        Binding().Evaluate(time);
+    }
+
+    public void SetBinding(int trackIndex, object? target)
+    {
+        if (timeline is null) throw new InvalidOperationException($"{this} has no timeline whose track {trackIndex} could be bound");
+        SetBinding(timeline.GetOutputTrack(trackIndex), target);
+    }
+
+    /// <summary>Binds a track (of any timeline this player may play) to another object.</summary>
+    public void SetBinding(TimelineTrack track, object? target)
+    {
+        ArgumentNullException.ThrowIfNull(track);
+        (overrides ??= [])[track] = target;
+        var index = binding?.IndexOf(track) ?? -1;
+        if (index >= 0) binding!.Bind(index, target);
+    }
+
+    public object? GetBinding(TimelineTrack track) =>
+        overrides is not null && overrides.TryGetValue(track, out var target) ? target : track.DefaultBinding;
+
+    /// <summary>The object a track of the current timeline animates, after resolving its binding.</summary>
+    public object? GetTarget(int trackIndex) => timeline is null ? null : Binding().TargetOf(trackIndex);
+
+    protected internal override void Awake()
+    {
+        overrides = overrides is null ? null : new Dictionary<TimelineTrack, object?>(overrides);
+        binding = null;
+        if (PlayOnAwake && timeline is not null) Play();
+    }
+
+    protected internal override void OnEnable() => AnimationSystem.Of(Engine).Add(this);
+
+    protected internal override void OnDisable() => AnimationSystem.Of(Engine).Remove(this);
+
+    internal void Advance(float unscaledDelta, float scaledDelta)
+    {
+        if (State != PlayState.Playing || timeline is null || UpdateMode == TimelineUpdateMode.Manual) return;
+        time += UpdateMode == TimelineUpdateMode.GameTime ? scaledDelta : unscaledDelta;
+        var duration = timeline.Duration;
+        if (time < duration)
+        {
+            Evaluate();
+            return;
+        }
+        switch (WrapMode)
+        {
+            case TimelineWrapMode.Loop:
+                time = duration > 0f ? time % duration : 0f;
+                Evaluate();
+                break;
+            case TimelineWrapMode.Hold:
+                time = duration;
+                Evaluate();
+                break;
+            default:
+                time = duration;
+                Evaluate();
+                Stop();
+                break;
+        }
+    }
+
+    private TimelineBinding Binding()
+    {
+        if (binding is not null) return binding;
+        binding = new TimelineBinding(timeline!, SceneObject);
+        binding.Apply(overrides);
+        return binding;
+    }
+}
