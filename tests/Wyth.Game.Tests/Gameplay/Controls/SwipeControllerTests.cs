@@ -44,5 +44,4 @@ public class SwipeControllerTests
         Assert.Equal(new Vector2(300f, 400f), swipe.beginDragPosition);
         Assert.Equal((200f, -20f), (swipe.distanceX, swipe.distanceY));
     }
-
 }
