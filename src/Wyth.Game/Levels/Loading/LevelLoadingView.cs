@@ -2,6 +2,7 @@ using System.Collections;
 using Vantorel.Flux;
 using Wyth.Engine.Animation;
 using Wyth.Engine.Routines;
+using Wyth.Gameplay.State;
 using Wyth.Menu;
 
 namespace Wyth.Levels.Loading;
@@ -17,9 +18,6 @@ public sealed class LevelLoadingView : SaveableMenuView
     {
         public const string FROM_LOADING = "goingFromLoading";
     }
-
-    // The game state's action that lets the first touch start the run.
-    private const string GAME_READY = "GAME_READY";
 
     public TimelineAsset? closeTimeline;
     public LoadingCover? fromMenu;
@@ -61,7 +59,7 @@ public sealed class LevelLoadingView : SaveableMenuView
         player.Stop();
         yield return null;
         MenuViewUtils.EvaluateFrameAt(player, player.Duration);
-        Dispatcher.Dispatch(GAME_READY);
+        Dispatcher.Dispatch(GameState.GAME_READY);
         NotifyCloseAnimationFinished();
     }
 }
