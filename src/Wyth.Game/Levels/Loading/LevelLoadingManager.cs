@@ -20,6 +20,8 @@ public sealed class LevelLoadingManager : Behaviour
     public void TriggerLevelLoading()
     {
         loader = GetBehaviour<SceneViewAsyncLoader>() ?? throw new InvalidOperationException($"{this} needs a SceneViewAsyncLoader on its object");
+        // A second press of play during the transition would save the menu's views twice, which fails.
+        if (loader.SceneAlreadyLoading) return;
         director = GetBehaviour<TimelinePlayer>() ?? throw new InvalidOperationException($"{this} needs a TimelinePlayer on its object");
         levelsStore = StoreProvider.Get<LevelsStore>();
         if (levelsStore is null) StoreNotFoundException.create(nameof(LevelsStore));
