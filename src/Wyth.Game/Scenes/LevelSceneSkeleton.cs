@@ -62,18 +62,23 @@ public sealed class LevelSceneSkeleton
 
     public InGameLevelLoading Loading { get; private set; } = null!;
 
-    public static LevelSceneSkeleton Build(Scene scene, EpisodesContainer catalogue, LevelAsset level)
+    /// <summary>
+    /// Builds the skeleton. <paramref name="stores"/> is the scene's store object when the level's
+    /// builder made it already (with its <see cref="StoreContainer"/>); the view manager and, when
+    /// it has none, the levels store join it. Without one the skeleton makes it.
+    /// </summary>
+    public static LevelSceneSkeleton Build(Scene scene, EpisodesContainer catalogue, LevelAsset level, SceneObject? stores = null)
     {
         var skeleton = new LevelSceneSkeleton(scene, level);
         PersistentViewData.EnsureExists(scene.Engine);
         UIFonts.EnsureDefault(scene.Engine);
-        skeleton.BuildStores(catalogue);
+        skeleton.BuildStores(catalogue, stores);
         skeleton.EventSystem = UIFactory.EventSystem(scene);
         skeleton.Canvas = UIFactory.Canvas(scene, "InGameViews", CanvasSortingOrder);
         skeleton.Views = UIFactory.Stretch("Views", skeleton.Canvas.Transform);
         skeleton.StaticLoader = scene.Create("StaticViews").AddBehaviour<MenuStaticLoader>();
         skeleton.StaticLoader.manager = skeleton.ViewManager;
-        skeleton.BuildLoadingView();
+        skeleton.BuildLoadingView(catalogue);
         skeleton.BuildBeforeStartView();
         skeleton.BuildLoading();
         return skeleton;
@@ -91,26 +96,32 @@ public sealed class LevelSceneSkeleton
         return view;
     }
 
-    private void BuildStores(EpisodesContainer catalogue)
+    private void BuildStores(EpisodesContainer catalogue, SceneObject? stores)
     {
-        Stores = Scene.Create("Stores");
-        Stores.AddBehaviour<StoreContainer>();
+        if (stores is null)
+        {
+            stores = Scene.Create("Stores");
+            stores.AddBehaviour<StoreContainer>();
+        }
+        else if (stores.GetBehaviour<StoreContainer>() is null)
+            throw new ArgumentException($"'{stores.Name}' carries no StoreContainer", nameof(stores));
+        Stores = stores;
         ViewManager = Stores.AddBehaviour<MenuViewManager>(m =>
         {
             m.ignorePersistence = true;
             m.initiallyOpen = InGameLevelLoading.LOADING_VIEW_KEY;
         });
-        LevelsStore = Stores.AddBehaviour<LevelsStore>(s => s.episodesContainer = catalogue);
+        LevelsStore = Stores.GetBehaviour<LevelsStore>() ?? Stores.AddBehaviour<LevelsStore>(s => s.episodesContainer = catalogue);
     }
 
-    private void BuildLoadingView()
+    private void BuildLoadingView(EpisodesContainer catalogue)
     {
         var root = UIFactory.Stretch(InGameLevelLoading.LOADING_VIEW_KEY, Canvas.Transform);
         var backdrop = UIFactory.Stretch("Backdrop", root);
         UIFactory.Image(backdrop, night);
         var backdropGroup = backdrop.SceneObject.AddBehaviour<CanvasGroup>();
 
-        var fromMenu = MenuCover(root);
+        var fromMenu = MenuCover(root, catalogue);
         var fromLoading = StartupCover(root);
 
         var progress = UIFactory.Stretch("Progress", root);
@@ -137,20 +148,24 @@ public sealed class LevelSceneSkeleton
         StaticLoader.staticViews.Add(LoadingView);
     }
 
-    // Entered from the menu: a panel in the level's colours with its name, lifted away.
-    private LoadingCover MenuCover(RectTransform root)
+    // Entered from the menu: a panel in the level's colours with its names over a dotted curve, lifted away.
+    private LoadingCover MenuCover(RectTransform root, EpisodesContainer catalogue)
     {
         var cover = UIFactory.Stretch("FromMenu", root);
         var group = cover.SceneObject.AddBehaviour<CanvasGroup>();
         var colors = Level.colorDefinition;
-        UIFactory.Image(cover, Color.Lerp(night, colors.mainColor, 0.35f).WithAlpha(1f));
-        var glow = UIFactory.Anchored("Glow", cover, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(1500f, 1500f));
-        UIFactory.Image(glow, colors.glowColor.WithAlpha(0.22f), ImageShape.Circle).BlendMode = BlendMode.Additive;
+        UIFactory.Image(cover, Color.Lerp(night, colors.mainColor, 0.22f).WithAlpha(1f));
         var content = UIFactory.Stretch("Content", cover);
-        var title = UIFactory.Anchored("Title", content, new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(1400f, 160f));
+        var episode = catalogue.GetEpisode(Level.EpisodeId);
+        var episodeName = UIFactory.Anchored("Episode", content, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(1400f, 60f));
+        UIFactory.Text(episodeName, episode.episodeName.ToUpperInvariant(), 34f, colors.glowColor.WithAlpha(0.85f)).CharacterSpacing = 10f;
+        var title = UIFactory.Anchored("Title", content, new Vector2(0.5f, 0.54f), Vector2.Zero, new Vector2(1400f, 160f));
         UIFactory.Text(title, Level.name.Length > 0 ? Level.name : Level.id, 120f, ink);
-        var subtitle = UIFactory.Anchored("Level", content, new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(1400f, 80f));
-        UIFactory.Text(subtitle, Level.id, 44f, colors.secondaryColor.WithAlpha(0.9f));
+        var line = UIFactory.Anchored("Line", content, new Vector2(0.5f, 0.455f), Vector2.Zero, new Vector2(420f, 3f));
+        UIFactory.Image(line, colors.glowColor.WithAlpha(0.9f)).BlendMode = BlendMode.Additive;
+        var id = UIFactory.Anchored("Level", content, new Vector2(0.5f, 0.41f), Vector2.Zero, new Vector2(600f, 60f));
+        UIFactory.Text(id, Level.id, 36f, ink.WithAlpha(0.6f)).CharacterSpacing = 6f;
+        Curve(content, colors.glowColor);
         cover.SceneObject.SetActive(false);
         return cover.SceneObject.AddBehaviour<LoadingCover>(c =>
         {
@@ -161,6 +176,21 @@ public sealed class LevelSceneSkeleton
         });
     }
 
+    // The game's curve as a row of glowing dots, brighter toward its middle.
+    private static void Curve(RectTransform parent, Color color)
+    {
+        const int dots = 48;
+        for (var i = 0; i < dots; i++)
+        {
+            var t = i / (dots - 1f);
+            var x = (t - 0.5f) * 1500f;
+            var y = MathF.Sin(t * MathF.PI * 4f) * 60f;
+            var dot = UIFactory.Anchored("Dot", parent, new Vector2(0.5f, 0.22f), new Vector2(x, y), new Vector2(9f, 9f));
+            var fade = MathF.Sin(t * MathF.PI);
+            UIFactory.Image(dot, color.WithAlpha(0.15f + 0.6f * fade), ImageShape.Circle).BlendMode = BlendMode.Additive;
+        }
+    }
+
     // Entered straight from the start-up scene: its dark screen with the name, which swells away.
     private LoadingCover StartupCover(RectTransform root)
     {
@@ -168,12 +198,12 @@ public sealed class LevelSceneSkeleton
         var group = cover.SceneObject.AddBehaviour<CanvasGroup>();
         UIFactory.Image(cover, night);
         var content = UIFactory.Stretch("Content", cover);
-        var ring = UIFactory.Anchored("Ring", content, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(360f, 360f));
+        var ring = UIFactory.Anchored("Ring", content, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(520f, 520f));
         var ringImage = UIFactory.Image(ring, Color.FromHex("#27E8FF").WithAlpha(0.8f), ImageShape.Ring);
         ringImage.RingThickness = 6f;
         ringImage.BlendMode = BlendMode.Additive;
         var name = UIFactory.Anchored("Name", content, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900f, 200f));
-        UIFactory.Text(name, "WYTH", 150f, ink).CharacterSpacing = 24f;
+        UIFactory.Text(name, "WYTH", 130f, ink).CharacterSpacing = 22f;
         cover.SceneObject.SetActive(false);
         return cover.SceneObject.AddBehaviour<LoadingCover>(c =>
         {

@@ -111,6 +111,29 @@ public sealed class LevelSceneOpeningTests
         Assert.Equal(["FromMenu"], ActiveCovers());
     }
 
+    [Fact]
+    public void TheSkeletonJoinsAStoreObjectTheLevelMadeFirst()
+    {
+        var level = catalogue.GetFirstEpisode().GetLevel("E01L03");
+        engine.SceneManager.Register("Joined", scene =>
+        {
+            var stores = scene.Create("Stores");
+            stores.AddBehaviour<GameState>();
+            stores.AddBehaviour<LevelsStore>().episodesContainer = catalogue;
+            stores.AddBehaviour<StoreContainer>();
+            skeleton = LevelSceneSkeleton.Build(scene, catalogue, level, stores);
+        });
+        engine.SceneManager.LoadScene("Joined");
+        engine.Step(Dt);
+
+        StepUntil(() => skeleton.ViewManager.IsMenuOpen(InGameLevelLoading.BEFORE_START_VIEW_KEY));
+        StepUntil(() => StoreProvider.Get<GameState>()!.GameReady);
+
+        Assert.Same(skeleton.Stores, StoreProvider.Get<MenuViewManager>()!.SceneObject);
+        Assert.Single(skeleton.Stores.Behaviours.OfType<LevelsStore>());
+        Assert.True(StoreProvider.Get<GameState>()!.GameReady);
+    }
+
     private string[] ActiveCovers() =>
         [.. skeleton.LoadingView.Transform.Children.Where(c => c.SceneObject.Name.StartsWith("From") && c.SceneObject.ActiveSelf).Select(c => c.SceneObject.Name)];
 }
