@@ -1,5 +1,6 @@
 using Vantorel.Flux;
 using Wyth.Engine;
+using Wyth.Engine.Animation;
 using Wyth.Engine.Physics;
 using Wyth.Engine.Rendering;
 using Wyth.Gameplay.State;
@@ -19,6 +20,7 @@ public sealed class Collectible : Behaviour
 
     private Action collected = null!;
     private GameState gameStateStore = null!;
+    private Animator? animator;
     private OrbVisual? orb;
     private bool wasCollected;
 
@@ -28,6 +30,7 @@ public sealed class Collectible : Behaviour
     {
         collected = ActionCreator.Create(GameState.COLLECTIBLE_COLLECTED);
         gameStateStore = RequiredStore.Get<GameState>();
+        animator = GetBehaviour<Animator>();
         orb = GetBehaviour<OrbVisual>();
     }
 
@@ -35,6 +38,7 @@ public sealed class Collectible : Behaviour
     {
         if (!gameStateStore.BlockCollisionsActive || wasCollected) return;
         Dispatcher.Dispatch(collected);
+        if (animator is not null && animator.HasParameter(animTrigger)) animator.SetTrigger(animTrigger);
         orb?.Burst();
         generalParticles?.Stop();
         wasCollected = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyth.Engine.Animation;
 using Wyth.Engine.Physics;
 using Wyth.Gameplay.Collectibles;
 using Wyth.Gameplay.State;
@@ -19,6 +20,7 @@ public class CollectibleTests
             orb.Transform.Position = new Vector3(10f, 0f, 0f);
             orb.AddBehaviour<CircleCollider2D>().Radius = 0.5f;
             orb.AddBehaviour<OrbVisual>();
+            orb.AddBehaviour<Animator>().Controller = new AnimatorController().AddTrigger("Collected");
             collectible = orb.AddBehaviour<Collectible>();
         });
         level.StartRun();
@@ -45,6 +47,7 @@ public class CollectibleTests
         Assert.Equal(1, level.State.CollectedCollectibles);
         Assert.True(collectible.WasCollected);
         Assert.True(collectible.GetBehaviour<OrbVisual>()!.Taken);
+        Assert.True(collectible.GetBehaviour<Animator>()!.IsTriggerSet(collectible.animTrigger));
 
         // Each pass back over it is a new touch: the sweep from 14 reaches it again.
         PassTo(level, 13f);
@@ -69,6 +72,7 @@ public class CollectibleTests
         Assert.Equal(0, level.State.CollectedCollectibles);
         Assert.False(collectible.WasCollected);
         Assert.False(collectible.GetBehaviour<OrbVisual>()!.Taken);
+        Assert.False(collectible.GetBehaviour<Animator>()!.IsTriggerSet(collectible.animTrigger));
 
         TestLevel.Dispatch(GameState.ENABLE_BLOCK_COLLISIONS);
         PassTo(level, 9.8f);
