@@ -1,6 +1,7 @@
 using Wyth.Engine.Rendering;
 using Wyth.Gameplay.Obstacles;
 using Wyth.Gameplay.State;
+using Wyth.Rendering.Visuals;
 
 namespace Wyth.Game.Tests.Gameplay.Obstacles;
 
@@ -40,6 +41,29 @@ public class FrequencyFilterTests
         var open = threshold == 0f;
         Assert.Equal(open ? Settings.INACTIVE_BLOCK_TAG : Settings.BLOCK_TAG, filter.SceneObject.Tag);
         Assert.Equal(open ? 0 : Settings.COLLISION_LAYER, filter.SceneObject.Layer);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0f)]
+    [InlineData(0.35f, 0.5f)]
+    [InlineData(0.8f, 1f)]
+    public void A_filter_drawn_by_its_block_visual_fades_that_look(float normalized, float opacity)
+    {
+        BlockVisual look = null!;
+        using var level = TestLevel.Create((scene, _) =>
+        {
+            var o = scene.Create("Filter");
+            var filter = o.AddBehaviour<FrequencyFilter>();
+            (filter.min, filter.max, filter.ramp) = (0.4f, 0.6f, 0.1f);
+            look = o.AddBehaviour<BlockVisual>();
+            o.AddBehaviour<FrequencyFilterOpacity>();
+        });
+        level.StartRun();
+        SetNormalizedFrequency(level.State, normalized);
+
+        level.Step();
+
+        Assert.Equal(opacity, look.Opacity, 3);
     }
 
     [Theory]
