@@ -83,6 +83,15 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>The number of lines at the current width.</summary>
     public int LineCount => Layout().LineCount;
 
+    /// <summary>The characters of one line as broken at the current width.</summary>
+    public ReadOnlySpan<char> GetLine(int index)
+    {
+        var lines = Layout();
+        if ((uint)index >= (uint)lines.LineCount) throw new ArgumentOutOfRangeException(nameof(index), index, $"The text has {lines.LineCount} lines");
+        var line = lines[index];
+        return Chars.Slice(line.Start, line.Length);
+    }
+
     float ILayoutElement.MinWidth => 0f;
 
     float ILayoutElement.PreferredWidth => PreferredWidth;
