@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyth.Engine.Animation;
 using Wyth.Engine.Input;
 using Wyth.Engine.UI;
 
@@ -148,6 +149,33 @@ public sealed class NavigationTests
         rig.Press(Key.Escape);
         Assert.Equal("TL", Selected);
         Assert.Equal(1, cancels);
+    }
+
+    [Fact]
+    public void An_animation_transition_sets_the_trigger_of_the_state_the_button_is_in()
+    {
+        Grid();
+        var controller = new AnimatorController().AddTrigger("Normal").AddTrigger("Selected").AddTrigger("Pressed");
+        var normal = controller.AddState("Normal");
+        var selected = controller.AddState("Selected");
+        var pressed = controller.AddState("Pressed");
+        controller.AddAnyStateTransition(normal).OnTrigger("Normal");
+        controller.AddAnyStateTransition(selected).OnTrigger("Selected");
+        controller.AddAnyStateTransition(pressed).OnTrigger("Pressed");
+        var button = buttons["BR"];
+        var animator = button.SceneObject.AddBehaviour<Animator>();
+        animator.Controller = controller;
+        button.Transition = SelectableTransition.Animation;
+
+        var states = new List<string>();
+        animator.StateEntered += (_, state) => states.Add(state.Name);
+        button.Select();
+        rig.Frame();
+        rig.Press(Key.Enter);
+        rig.Frame(10);
+        buttons["TL"].Select();
+        rig.Frame();
+        Assert.Equal(["Selected", "Pressed", "Selected", "Normal"], states);
     }
 
     private sealed class CancelProbe : Behaviour, ICancelHandler
