@@ -1,6 +1,7 @@
 using System.Collections;
 using Wyth.Engine;
 using Wyth.Engine.Routines;
+using Wyth.Levels;
 
 namespace Wyth.Menu;
 
@@ -18,17 +19,17 @@ public sealed class SceneViewAsyncLoader : Behaviour
     public bool SceneAlreadyLoading => sceneAlreadyLoading;
 
     /// <summary>Loads <paramref name="scene"/> after <paramref name="duration"/> seconds of real time; ignored while a load is pending.</summary>
-    public void LoadScene(string scene, float duration)
+    public void LoadScene(SceneField scene, float duration)
     {
         if (sceneAlreadyLoading) return;
         StartRoutine(LoadRoutine(scene, duration));
     }
 
-    private IEnumerator LoadRoutine(string scene, float duration)
+    private IEnumerator LoadRoutine(SceneField scene, float duration)
     {
         sceneAlreadyLoading = true;
         yield return new WaitForSecondsRealtime(duration);
-        Engine.SceneManager.LoadScene(scene);
+        Engine.SceneManager.LoadScene(scene.sceneName);
         OnSceneLoaded?.Invoke();
     }
 }

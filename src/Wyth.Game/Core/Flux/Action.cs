@@ -63,6 +63,13 @@ public sealed class Action(string type)
 
     public double GetDoubleAttribute(string attribute) => Read(dataDouble, attribute, "double");
 
+    /// <summary>For the few attributes that are optional by contract (a flag some senders leave out).</summary>
+    public bool TryGetBoolAttribute(string attribute, out bool value)
+    {
+        value = false;
+        return dataBool is not null && dataBool.TryGetValue(attribute, out value);
+    }
+
     private TValue Read<TValue>(Dictionary<string, TValue>? map, string attribute, string kind) =>
         map is not null && map.TryGetValue(attribute, out var value) ? value
             : throw new KeyNotFoundException($"Action '{type}' has no {kind} attribute '{attribute}'");

@@ -18,13 +18,13 @@ public sealed class BlockVisual : Behaviour
     /// <summary>Corners of a polygon block (any simple outline); null draws the box.</summary>
     public Vector2[]? polygon;
 
-    public float cornerRadius = 0.18f;
+    public float cornerRadius = 0.3f;
     public Color fillColor = new(0.05f, 0.04f, 0.12f, 0.94f);
     public Color fillTopColor = new(0.11f, 0.08f, 0.22f, 0.94f);
     public Color edgeColor = new(0.75f, 0.95f, 1f);
     public Color glowColor = new(0.2f, 0.7f, 1f, 0.55f);
     public float edgeWidth = 0.07f;
-    public float innerGlowWidth = 0.4f;
+    public float innerGlowWidth = 0.3f;
     public float outerGlowWidth = 0.5f;
 
     private MeshRenderer? body;
@@ -76,7 +76,8 @@ public sealed class BlockVisual : Behaviour
         body!.Mesh = builder.ToMesh("Block body");
 
         builder.Clear();
-        var inner = MathF.Min(innerGlowWidth, 0.8f * thickness);
+        // Deeper than the corner rounding, the inner band would fold over itself at the corners.
+        var inner = MathF.Min(MathF.Min(innerGlowWidth, 0.8f * thickness), 0.95f * MathF.Max(cornerRadius, edgeWidth));
         var line = MathF.Min(edgeWidth, 0.5f * thickness);
         NeonShapes.Band(builder, outline, -inner, -line * 0.5f, glowColor.WithAlpha(0f), glowColor.WithAlpha(glowColor.A * 0.5f));
         NeonShapes.Band(builder, outline, -line * 0.5f, line * 0.5f, edgeColor, edgeColor);

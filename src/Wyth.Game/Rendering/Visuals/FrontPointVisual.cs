@@ -17,10 +17,10 @@ public sealed class FrontPointVisual : Behaviour
 
     public Color glowColor = new(0.25f, 0.85f, 1f);
     public float dotRadius = 0.17f;
-    public float haloRadius = 1.5f;
-    public float trailWidth = 0.42f;
-    public float trailDuration = 0.3f;
-    public float backgroundTrailWidth = 1.4f;
+    public float haloRadius = 2.2f;
+    public float trailWidth = 0.6f;
+    public float trailDuration = 0.32f;
+    public float backgroundTrailWidth = 2.4f;
     public float backgroundTrailDuration = 0.9f;
 
     private MeshRenderer? halo;
@@ -64,27 +64,27 @@ public sealed class FrontPointVisual : Behaviour
     private void Apply()
     {
         if (halo is null || core is null || dot is null) return;
-        ProceduralShapes.GlowDot(halo.Mesh!, haloRadius, glowColor.WithAlpha(0.85f), 2.4f);
-        ProceduralShapes.GlowDot(core.Mesh!, dotRadius * 3.2f, NeonPalette.Whiten(glowColor, 0.65f), 1.8f);
+        ProceduralShapes.GlowDot(halo.Mesh!, haloRadius, glowColor.WithAlpha(0.7f), 1.9f);
+        ProceduralShapes.GlowDot(core.Mesh!, dotRadius * 4f, NeonPalette.Whiten(glowColor, 0.6f), 1.5f);
         ProceduralShapes.Circle(dot.Mesh!, dotRadius, Color.White);
 
         var bright = NeonPalette.Whiten(glowColor, 0.55f);
-        Style(Trail, trailWidth, trailDuration, VisualOrder.Trail, 4f, 0.12f,
+        Style(Trail, trailWidth, trailDuration, VisualOrder.Trail, 3.5f, 0.14f, 1.6f,
             new ValueCurve((0f, 1f), (0.5f, 0.65f), (1f, 0.1f)),
             new Gradient((0f, bright), (0.35f, glowColor.WithAlpha(0.85f)), (1f, glowColor.WithAlpha(0f))));
-        Style(BackgroundTrail, backgroundTrailWidth, backgroundTrailDuration, VisualOrder.BackgroundTrail, 3f, 0.02f,
+        Style(BackgroundTrail, backgroundTrailWidth, backgroundTrailDuration, VisualOrder.BackgroundTrail, 2.2f, 0.01f, 1.3f,
             new ValueCurve((0f, 0.7f), (0.25f, 1f), (1f, 0.35f)),
             new Gradient((0f, glowColor.WithAlpha(0.5f)), (0.5f, glowColor.WithAlpha(0.22f)), (1f, glowColor.WithAlpha(0f))));
     }
 
-    private static void Style(TrailRenderer trail, float width, float duration, int order, float falloff, float core, ValueCurve widthCurve, Gradient colors)
+    private static void Style(TrailRenderer trail, float width, float duration, int order, float falloff, float core, float intensity, ValueCurve widthCurve, Gradient colors)
     {
         trail.WidthMultiplier = width;
         trail.Duration = duration;
         trail.MinVertexDistance = 0.08f;
         trail.WidthCurve = widthCurve;
         trail.ColorGradient = colors;
-        trail.Material = NeonMaterials.GlowStrip(falloff, core);
+        trail.Material = NeonMaterials.GlowStrip(falloff, core, intensity);
         trail.SortingOrder = order;
     }
 

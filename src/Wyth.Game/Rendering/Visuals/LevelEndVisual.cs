@@ -67,24 +67,31 @@ public sealed class LevelEndVisual : Behaviour
         p.SortingOrder = VisualOrder.LevelEnd;
     }
 
-    /// <summary>A vertical band: <paramref name="centre"/> colour along its middle, <paramref name="edge"/> at its sides, fading out over its last unit at each end.</summary>
+    /// <summary>
+    /// A vertical band: <paramref name="centre"/> colour along its middle falling off smoothly to
+    /// <paramref name="edge"/> at its sides, fading out over its last unit at each end.
+    /// </summary>
     private static void Column(MeshBuilder b, float width, float half, Color centre, Color edge)
     {
         ReadOnlySpan<float> ys = [-half - 0.8f, -half + 0.6f, half - 0.6f, half + 0.8f];
+        ReadOnlySpan<float> xs = [-1f, -0.6f, -0.3f, 0f, 0.3f, 0.6f, 1f];
         var start = b.VertexCount;
         for (var r = 0; r < ys.Length; r++)
         {
             var fade = r == 0 || r == ys.Length - 1 ? 0f : 1f;
-            b.AddVertex(new Vector2(-width / 2f, ys[r]), edge * new Color(1f, 1f, 1f, fade));
-            b.AddVertex(new Vector2(0f, ys[r]), centre * new Color(1f, 1f, 1f, fade));
-            b.AddVertex(new Vector2(width / 2f, ys[r]), edge * new Color(1f, 1f, 1f, fade));
-        }
-        for (var r = 0; r < ys.Length - 1; r++)
-            for (var c = 0; c < 2; c++)
+            foreach (var x in xs)
             {
-                var a = start + r * 3 + c;
-                b.AddTriangle(a, a + 1, a + 4);
-                b.AddTriangle(a, a + 4, a + 3);
+                var c = Color.Lerp(edge, centre, MathF.Exp(-4f * x * x) * (1f - MathF.Abs(x)) / 1f);
+                b.AddVertex(new Vector2(x * width / 2f, ys[r]), c * new Color(1f, 1f, 1f, fade));
+            }
+        }
+        var columns = xs.Length;
+        for (var r = 0; r < ys.Length - 1; r++)
+            for (var c = 0; c < columns - 1; c++)
+            {
+                var a = start + r * columns + c;
+                b.AddTriangle(a, a + 1, a + columns + 1);
+                b.AddTriangle(a, a + columns + 1, a + columns);
             }
     }
 

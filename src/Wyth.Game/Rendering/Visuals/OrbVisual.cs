@@ -56,7 +56,7 @@ public sealed class OrbVisual : Behaviour
             p.MaxParticles = Math.Max(1, burstSparks);
             p.StartLifetime = new FloatRange(0.35f, 0.8f);
             p.StartSpeed = new FloatRange(3f, 9f);
-            p.StartSize = new FloatRange(0.18f, 0.42f);
+            p.StartSize = new FloatRange(0.25f, 0.6f);
             p.StartColor = NeonPalette.Whiten(color, 0.6f);
             p.StartColor2 = color;
             p.ColorOverLifetime = new Gradient((0f, Color.White), (0.6f, Color.White.WithAlpha(0.7f)), (1f, Color.White.WithAlpha(0f)));

@@ -77,6 +77,38 @@ public sealed class DispatcherTests
     }
 
     [Fact]
+    public void DispatchingAReusedActionAllocatesNothing()
+    {
+        var o = engine.SceneManager.ActiveScene.Create("stores");
+        using (engine.DeferLifecycle())
+        {
+            o.AddBehaviour<GlobalStoreContainer>();
+            o.AddBehaviour<CountingStore>();
+        }
+        var store = StoreProvider.Get<CountingStore>()!;
+        var notified = 0;
+        store.Subscribers += () => notified++;
+        var action = ActionCreator.Create(CountingStore.COUNT).SetFloatAttribute("x", 0f);
+        Dispatcher.Dispatch(action);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) Dispatcher.Dispatch(action.SetFloatAttribute("x", i));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(499500f, store.sum);
+        Assert.Equal(1001, notified);
+    }
+
+    private sealed class CountingStore : Store
+    {
+        public const string COUNT = "COUNT";
+        public float sum;
+
+        public override void Initialize() => AddActionHandler(COUNT, a => sum += a.GetFloatAttribute("x"));
+    }
+
+    [Fact]
     public void EachEngineHasItsOwnDispatcher()
     {
         var first = Dispatcher.Instance;

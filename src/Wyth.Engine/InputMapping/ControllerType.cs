@@ -1,0 +1,3 @@
+namespace Wyth.Engine.InputMapping;
+
+public enum ControllerType { Keyboard, Mouse, Joystick }

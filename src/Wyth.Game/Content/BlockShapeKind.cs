@@ -1,0 +1,8 @@
+namespace Wyth.Content;
+
+public enum BlockShapeKind
+{
+    Box,
+    RoundedBox,
+    Polygon,
+}

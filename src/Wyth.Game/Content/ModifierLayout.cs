@@ -1,0 +1,11 @@
+namespace Wyth.Content;
+
+/// <summary>A curve modifier placed from x over <see cref="ValidFor"/>; <see cref="Modifier"/> names its kind.</summary>
+public sealed record ModifierLayout : PlacedObject
+{
+    public required string Modifier { get; init; }
+
+    public float ValidFor { get; init; }
+
+    public override string Kind => "modifier";
+}

@@ -1,0 +1,70 @@
+using Vantorel.Flux;
+using Wyth.Engine;
+
+namespace Wyth.Menu;
+
+/// <summary>
+/// One panel of the interface that the scene's <see cref="MenuViewManager"/> opens and closes
+/// under its key. A view reports the end of its open and close animations; the manager
+/// deactivates a closed view only on that report.
+/// </summary>
+public abstract class AbstractMenuView : Behaviour
+{
+    public string menuViewKey = "";
+    protected bool inTransition;
+    protected MenuViewEvents? events;
+
+    public string MenuViewKey => menuViewKey;
+
+    public bool InTransition => inTransition;
+
+    public virtual float OpenDuration() => 0f;
+
+    public virtual float CloseDuration() => 0f;
+
+    /// <summary>Whether the manager keeps input off for <see cref="OpenDuration"/> after opening.</summary>
+    public virtual bool WaitForOpen() => false;
+
+    /// <summary>Whether the manager keeps input off for <see cref="CloseDuration"/> after closing.</summary>
+    public virtual bool WaitForClose() => true;
+
+    public virtual void SetInitialData(Dictionary<string, object>? initialData) { }
+
+    public virtual Dictionary<string, object>? GetInitialData() => null;
+
+    public virtual void Init() => events = GetBehaviour<MenuViewEvents>();
+
+    public virtual void Open()
+    {
+        inTransition = true;
+        events?.TriggerOpen();
+    }
+
+    public virtual void Close()
+    {
+        inTransition = true;
+        events?.TriggerClose();
+    }
+
+    public void NotifyOpenAnimationFinished()
+    {
+        Dispatcher.Dispatch(ActionCreator.Create(MenuViewManager.SWITCH_SCENE_OPEN_ANIMATION_COMPLETED)
+            .SetAttribute(MenuViewManager.SWITCH_VIEW_VALUE, menuViewKey));
+        inTransition = false;
+        SelectDefaultSelectableElement();
+    }
+
+    /// <summary>Every view calls this once its closing is done; it is what lets the manager deactivate it.</summary>
+    public void NotifyCloseAnimationFinished()
+    {
+        Dispatcher.Dispatch(ActionCreator.Create(MenuViewManager.SWITCH_SCENE_CLOSE_ANIMATION_COMPLETED)
+            .SetAttribute(MenuViewManager.SWITCH_VIEW_VALUE, menuViewKey));
+        inTransition = false;
+    }
+
+    public void SelectDefaultSelectableElement()
+    {
+    }
+
+    public override string ToString() => $"{GetType().Name} '{menuViewKey}'";
+}

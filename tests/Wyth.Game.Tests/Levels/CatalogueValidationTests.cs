@@ -1,0 +1,79 @@
+using System.Text.Json.Nodes;
+using Wyth.Levels;
+
+namespace Wyth.Game.Tests.Levels;
+
+public sealed class CatalogueValidationTests
+{
+    private const string File = "broken/episodes.json";
+
+    private static readonly string shipped =
+        System.IO.File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", Config.LEVEL_CONTAINER_PATH));
+
+    private static JsonObject Episode(JsonNode root, int index) => root["episodes"]![index]!.AsObject();
+
+    private static JsonObject Level(JsonNode root, int episode, int level) => Episode(root, episode)["levels"]![level]!.AsObject();
+
+    public static TheoryData<string, Action<JsonNode>, string> Breakages => new()
+    {
+        { "no episodes", r => r["episodes"] = new JsonArray(), "the catalogue: field 'episodes' must not be empty" },
+        { "episode without levels", r => Episode(r, 2)["levels"] = new JsonArray(), "episode 'E03': field 'levels' must not be empty" },
+        { "episode id missing", r => Episode(r, 1).Remove("id"), "the catalogue, episodes[1]: field 'id' is missing" },
+        { "episode id repeated", r => Episode(r, 2)["id"] = "E01", "episodes[2]: field 'id' repeats the episode id 'E01'" },
+        { "level id missing", r => Level(r, 1, 4).Remove("id"), "episode 'E02', levels[4]: field 'id' is missing" },
+        { "level id repeated", r => Level(r, 2, 0)["id"] = "E02L05", "level 'E02L05' of episode 'E03': field 'id' repeats a level of episode 'E02'" },
+        { "level id off the pattern", r => Level(r, 3, 2)["id"] = "E4L3", "level 'E4L3' of episode 'E04': field 'id' must be E, two digits, L, two digits" },
+        { "lower-case level id", r => Level(r, 0, 1)["id"] = "e01l01", "level 'e01l01' of episode 'E01': field 'id' must be" },
+        { "time limit as text", r => Level(r, 0, 3)["timeLimit"] = "fast", "level 'E01L03' of episode 'E01': field 'timeLimit' must be a number" },
+        { "music track out of range", r => Level(r, 1, 0)["musicTrack"] = 17, "level 'E02L01' of episode 'E02': field 'musicTrack' must be from 0 to 16, not 17" },
+        { "negative star limit", r => Episode(r, 1)["limit"] = -1, "episode 'E02': field 'limit' must be from 0" },
+        { "misspelt field", r => Level(r, 0, 2)["timelimit"] = 3, "level 'E01L02' of episode 'E01': field 'timelimit' is not a known field" },
+        { "bad colour", r => Level(r, 1, 1)["colorDefinition"]!["glowColor"] = "red", "level 'E02L02' of episode 'E02', colorDefinition: field 'glowColor' must be a colour" },
+        { "unknown curve", r => Level(r, 1, 1)["startingCurve"] = "Cosine", "field 'startingCurve' names no base curve: \"Cosine\"" },
+        { "zero episode length", r => Episode(r, 0)["episodeLength"] = 0, "episode 'E01': field 'episodeLength' must be from 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void ABrokenCatalogueIsRefusedNamingTheFileTheEntryAndTheField(string _, Action<JsonNode> breakIt, string expected)
+    {
+        var root = JsonNode.Parse(shipped)!;
+        breakIt(root);
+
+        var error = Assert.Throws<CatalogueFormatException>(() => CatalogueLoader.Parse(root.ToJsonString(), File));
+
+        Assert.StartsWith(File + ": ", error.Message);
+        Assert.Contains(expected, error.Message);
+    }
+
+    [Fact]
+    public void TheHiddenTestEpisodeNamesItsLevelsFreelyAndNumbersStandForCurves()
+    {
+        var root = JsonNode.Parse(shipped)!;
+        Level(root, 0, 1)["startingCurve"] = 99;
+
+        var catalogue = CatalogueLoader.Parse(root.ToJsonString(), File);
+
+        Assert.Equal("sine", catalogue.episodes[0].levels[1].StartingCurveId);
+        Assert.Equal("TestCollectible", catalogue.episodes[^1].levels[1].id);
+    }
+
+    [Theory]
+    [InlineData("{ \"episodes\": [", "not valid JSON")]
+    [InlineData("[]", "the catalogue: the file must hold one JSON object")]
+    public void AFileThatIsNoCatalogueIsRefused(string json, string expected)
+    {
+        var error = Assert.Throws<CatalogueFormatException>(() => CatalogueLoader.Parse(json, File));
+        Assert.Contains(expected, error.Message);
+    }
+
+    [Fact]
+    public void AMissingFileIsRefusedWithItsPath()
+    {
+        var path = Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"), "episodes.json");
+
+        var error = Assert.Throws<CatalogueFormatException>(() => CatalogueLoader.LoadFile(path));
+
+        Assert.StartsWith(path + ": the catalogue cannot be read", error.Message);
+    }
+}
