@@ -110,14 +110,19 @@ public sealed class PointerTests
 
         rig.EventSystem.Enabled = false;
         Assert.False(button.IsPointerDown);
+        Assert.Null(rig.EventSystem.CurrentSelected);
         rig.Input.HoldMouse(false);
         rig.Frame();
         rig.Click(Center);
         Assert.Empty(clicks);
 
+        // A view may select its default control while input is off; the selection waits for input.
+        button.Select();
         rig.EventSystem.Enabled = true;
+        Assert.Same(button.SceneObject, rig.EventSystem.CurrentSelected);
+        rig.Press(Wyth.Engine.Input.Key.Enter);
         rig.Click(Center);
-        Assert.Single(clicks);
+        Assert.Equal(2, clicks.Count);
     }
 
     [Fact]
