@@ -161,6 +161,8 @@ public sealed class Text : Graphic, ILayoutElement
         };
         var matrix = Transform.LocalToWorldMatrix;
         var scale = PixelScale;
+        // A label scaled to nothing (the start of a pop-in) has no glyphs worth drawing.
+        if (fontSize * scale < 0.5f) return;
         var font = ResolvedFont(UISystem.Of(Engine));
         // Lines are placed by their top; the glyph box of a line is centred in its line height.
         var inset = (lineHeight - fontSize) / 2f;
