@@ -1,0 +1,4 @@
+namespace Wyth.LevelTools.Design;
+
+/// <summary>A modifier to place: at a share of the level's length, over a length in x.</summary>
+public sealed record ModifierPlan(float At, string Kind, float Length);
