@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Wyth.Gameplay.Curves;
+using Wyth.Gameplay.Modifiers;
 
 namespace Wyth.Benchmarks;
 
@@ -13,17 +14,22 @@ public class CurveTablesBenchmark
     private Modifier[] functions = [];
 
     [GlobalSetup]
-    public void Setup() => functions =
-    [
-        new AbsModifier(), new InvertedAbsModifier(), new DistortionModifier(), new HigherAplitudeModifier(),
-        new LowerAmplitudeModifier(), new Pow2Modifier(), new InvertedPow2Modifier(), new Pow3Modifier(),
-        new MirrorModifier(), new MirrorBottomModifier(), new MirrorTopModifier(), new AmModifier(),
-        new BlindModifier(), new SpeedModifier(),
-        new SineModifier(), new AmModifier(), new CapacitorModifier(), new DiscreteModifier(),
-        new FourierModifier(), new Fourier3Modifier(), new SinCModifier(), new TeethModifier(),
-        new SinCosSinModifier(), new SinxSin2xModifier(), new SinxSin2xSin3xHighToLowModifier(),
-        new SinxSin2xSin3xLowToHighModifier(), new TeethRoundedModifier(),
-    ];
+    public void Setup()
+    {
+        var kinds = Enum.GetValues<ModifierComponent.Modifiers>()
+            .Select(ModifierComponent.GenerateModifier)
+            .OfType<Modifier>();
+        Modifier[] baseCurves =
+        [
+            new SineModifier(), new AmModifier(), new CapacitorModifier(), new DiscreteModifier(),
+            new FourierModifier(), new Fourier3Modifier(), new SinCModifier(), new TeethModifier(),
+            new SinCosSinModifier(), new SinxSin2xModifier(), new SinxSin2xSin3xHighToLowModifier(),
+            new SinxSin2xSin3xLowToHighModifier(), new TeethRoundedModifier(),
+        ];
+        functions = [.. kinds, .. baseCurves];
+        if (functions.Select(f => f.id).Distinct().Count() != 26)
+            throw new InvalidOperationException("Expected 26 distinct curve tables");
+    }
 
     [IterationSetup]
     public void ForgetTables()

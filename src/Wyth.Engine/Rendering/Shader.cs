@@ -18,7 +18,11 @@ public static class Shader
     public static readonly int TimeId = PropertyToID("_Time");
     public static readonly int PassId = PropertyToID("_Pass");
 
-    internal static ShaderPropertySet Globals { get; } = new();
+    // Per thread, like GameEngine.Current: the game renders on one thread, and engines that
+    // tests run side by side must not see each other's global values.
+    [ThreadStatic] private static ShaderPropertySet? globals;
+
+    internal static ShaderPropertySet Globals => globals ??= new();
 
     /// <summary>A stable small id for a property name; the same name always gives the same id.</summary>
     public static int PropertyToID(string name)

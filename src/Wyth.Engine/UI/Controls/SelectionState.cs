@@ -1,0 +1,3 @@
+namespace Wyth.Engine.UI;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }

@@ -1,0 +1,3 @@
+namespace Wyth.Engine.UI;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

@@ -1,0 +1,7 @@
+namespace Wyth.Engine.UI;
+
+/// <summary>The pointer left the element.</summary>
+public interface IPointerExitHandler : IEventSystemHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

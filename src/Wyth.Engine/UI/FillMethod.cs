@@ -1,0 +1,3 @@
+namespace Wyth.Engine.UI;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

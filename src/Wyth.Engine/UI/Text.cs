@@ -1,0 +1,187 @@
+using System.Numerics;
+using Wyth.Engine.Rendering;
+
+namespace Wyth.Engine.UI;
+
+/// <summary>
+/// A label: a text in a font and size (canvas units), aligned, wrapped and clipped to its
+/// rectangle. Lines are broken and encoded once per change of text, font, size or width, so
+/// drawing an unchanged label allocates nothing; <see cref="SetText(ReadOnlySpan{char})"/> lets
+/// per-frame counters change it without building strings.
+/// </summary>
+public sealed class Text : Graphic, ILayoutElement
+{
+    private char[] chars = [];
+    private int length;
+    private string? cached = "";
+    private int version;
+    private TextLayout layout = new();
+    private TextLayout unwrapped = new();
+    private (int Version, FontHandle Font, float Size, float Spacing, float? Width) laidOut = (-1, default, 0f, 0f, null);
+    private (int Version, FontHandle Font, float Size, float Spacing, float? Width) measured = (-1, default, 0f, 0f, null);
+    private float fontSize = 32f;
+
+    public Text() => RaycastTarget = false;
+
+    /// <summary>The text shown.</summary>
+    public string Value
+    {
+        get => cached ??= new string(chars, 0, length);
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, cached)) return;
+            if (SetText(value.AsSpan())) cached = value;
+        }
+    }
+
+    public ReadOnlySpan<char> Chars => chars.AsSpan(0, length);
+
+    /// <summary>The font; none means the user interface's default font.</summary>
+    public Font? Font { get; set; }
+
+    public float FontSize
+    {
+        get => fontSize;
+        set => fontSize = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A font size must be positive");
+    }
+
+    /// <summary>Extra space between characters, in canvas units.</summary>
+    public float CharacterSpacing { get; set; }
+
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float LineSpacing { get; set; } = 1.2f;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+
+    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+
+    /// <summary>Width of the longest line when nothing wraps.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var system = UISystem.Of(Engine);
+            var font = ResolvedFont(system);
+            var key = (version, font, fontSize, CharacterSpacing, (float?)null);
+            if (key != measured)
+            {
+                unwrapped.Build(system.Device, font, Chars, fontSize, CharacterSpacing, null);
+                measured = key;
+            }
+            return unwrapped.Width;
+        }
+    }
+
+    /// <summary>Height of all lines at the current width.</summary>
+    public float PreferredHeight => Layout().LineCount * LineHeight;
+
+    public float LineHeight => fontSize * LineSpacing;
+
+    /// <summary>The number of lines at the current width.</summary>
+    public int LineCount => Layout().LineCount;
+
+    float ILayoutElement.MinWidth => 0f;
+
+    float ILayoutElement.PreferredWidth => PreferredWidth;
+
+    float ILayoutElement.FlexibleWidth => -1f;
+
+    float ILayoutElement.MinHeight => 0f;
+
+    float ILayoutElement.PreferredHeight => PreferredHeight;
+
+    float ILayoutElement.FlexibleHeight => -1f;
+
+    int ILayoutElement.LayoutPriority => 0;
+
+    /// <summary>Takes the characters; returns whether the text changed.</summary>
+    public bool SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(Chars)) return false;
+        if (chars.Length < text.Length) chars = new char[Math.Max(text.Length, chars.Length * 2)];
+        text.CopyTo(chars);
+        length = text.Length;
+        cached = null;
+        version++;
+        return true;
+    }
+
+    /// <summary>Width of one line of characters in this text's font and size (canvas units).</summary>
+    public float MeasureWidth(ReadOnlySpan<char> line)
+    {
+        if (line.IsEmpty) return 0f;
+        var system = UISystem.Of(Engine);
+        return system.Device.MeasureText(ResolvedFont(system), line, fontSize, CharacterSpacing).X;
+    }
+
+    public override void SetDirty() => laidOut.Version = measured.Version = -1;
+
+    void ILayoutElement.CalculateLayoutInputHorizontal() { }
+
+    void ILayoutElement.CalculateLayoutInputVertical() { }
+
+    protected internal override void Awake()
+    {
+        layout = new TextLayout();
+        unwrapped = new TextLayout();
+        chars = (char[])chars.Clone();
+        laidOut.Version = measured.Version = -1;
+    }
+
+    internal override void Render(CanvasDrawer drawer, float groupAlpha)
+    {
+        var color = DrawColor(groupAlpha);
+        if (color.A <= 0f || length == 0) return;
+        var lines = Layout();
+        var rect = RectTransform.Rect;
+        var lineHeight = LineHeight;
+        var visible = lines.LineCount;
+        if (VerticalOverflow == VerticalWrapMode.Truncate)
+            visible = Math.Clamp((int)MathF.Floor((rect.Height + 0.01f) / lineHeight), 1, visible);
+        var block = visible * lineHeight;
+        var column = (int)Alignment % 3;
+        var row = (int)Alignment / 3;
+        var top = row switch
+        {
+            0 => rect.YMax,
+            1 => rect.Y + (rect.Height + block) / 2f,
+            _ => rect.Y + block,
+        };
+        var matrix = Transform.LocalToWorldMatrix;
+        var scale = PixelScale;
+        var font = ResolvedFont(UISystem.Of(Engine));
+        // Lines are placed by their top; the glyph box of a line is centred in its line height.
+        var inset = (lineHeight - fontSize) / 2f;
+        for (var i = 0; i < visible; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            var x = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - line.Width) / 2f,
+                _ => rect.XMax - line.Width,
+            };
+            var y = top - i * lineHeight - inset;
+            var world = Vector3.Transform(new Vector3(x, y, 0f), matrix);
+            drawer.Device.DrawText(font, lines.Encoded(i), drawer.ToDevice(world), fontSize * scale, CharacterSpacing * scale, color);
+        }
+    }
+
+    private TextLayout Layout()
+    {
+        var system = UISystem.Of(Engine);
+        var font = ResolvedFont(system);
+        float? width = HorizontalOverflow == HorizontalWrapMode.Wrap ? RectTransform.Rect.Width : null;
+        var key = (version, font, fontSize, CharacterSpacing, width);
+        if (key == laidOut) return layout;
+        layout.Build(system.Device, font, Chars, fontSize, CharacterSpacing, width);
+        laidOut = key;
+        return layout;
+    }
+
+    private FontHandle ResolvedFont(UISystem system) => (Font ?? system.DefaultFont)?.GetHandle(system.Device) ?? FontHandle.None;
+}
