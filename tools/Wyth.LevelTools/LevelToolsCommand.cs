@@ -30,7 +30,9 @@ public static class LevelToolsCommand
         solve.SetAction(r => Solve(r.GetValue(levels)!, r.GetValue(content), r.GetValue(jobs), r.GetValue(output), r.GetValue(commit), r.GetValue(modelOnly)));
         var replay = new Command("replay", "Replay the committed routes in the real game, headless, and time them") { levels, content };
         replay.SetAction(r => Replay(r.GetValue(levels)!, r.GetValue(content)));
-        var root = new RootCommand("Wyth level tools: draft, solve and replay levels") { draft, solve, replay };
+        var preview = new Command("preview", "Draw a level and the model's run through it as an SVG strip") { levels, content, output };
+        preview.SetAction(r => Preview(r.GetValue(levels)!, r.GetValue(content), r.GetValue(output) ?? "."));
+        var root = new RootCommand("Wyth level tools: draft, solve and replay levels") { draft, solve, replay, preview };
         return root.Parse(args).Invoke();
     }
 
@@ -143,12 +145,33 @@ public static class LevelToolsCommand
         return failures == 0 ? 0 : 1;
     }
 
+    private static int Preview(string[] ids, string? contentArg, string outDir)
+    {
+        var folder = ContentFolder.Find(contentArg);
+        var catalogue = CatalogueLoader.Load(folder);
+        var facts = GameFactsReader.Create(folder, catalogue);
+        Directory.CreateDirectory(outDir);
+        foreach (var id in ids)
+        {
+            var level = Find(catalogue, id);
+            var f = facts(level);
+            var model = Model.LayoutModelBuilder.Build(LevelLayoutLoader.Load(folder, id), level, f.Parameters, f.Order, f.OrbRadius);
+            var options = SearchOptions.For(SearchGoal.AllOrbs) with { Fixed = LevelSolver.FilterBands(model) };
+            var route = new RouteSearch(model, options).Run(LevelSolver.ANCHOR_X).Route;
+            var touch = route?.Touch ?? [TouchPath.ToHundredths(LevelSolver.ANCHOR_X)];
+            var file = Path.Combine(outDir, id + ".svg");
+            File.WriteAllText(file, SvgPreview.Draw(model, SvgPreview.Play(model, touch)));
+            Console.WriteLine($"{id}: {file}{(route is null ? " (no all-orbs run found)" : "")}");
+        }
+        return 0;
+    }
+
     private static string Line(LevelReport r)
     {
         if (r.Error is not null) return $"{r.LevelId}: error: {r.Error}";
         var parts = r.Solutions.Select(s => s.Route is null
             ? $"{LevelSolver.Describe(s.Goal)}: none (reached x {s.SearchDistance:0})"
-            : $"{LevelSolver.Describe(s.Goal)}: {(s.Outcome is null ? "model" : s.Outcome.ToString())}{(s.Attempts > 1 ? $" [try {s.Attempts}]" : "")}");
+            : $"{LevelSolver.Describe(s.Goal)}: {(s.Outcome is null ? $"model {s.Route.Seconds:0.00} s, {s.Route.Orbs} orbs" : s.Outcome.ToString())}{(s.Attempts > 1 ? $" [try {s.Attempts}]" : "")}");
         return string.Create(CultureInfo.InvariantCulture, $"{r.LevelId} ({r.Seconds:0.0} s): {string.Join("; ", parts)}");
     }
 

@@ -9,5 +9,5 @@ public sealed record LevelReport(string LevelId, int CollectiblesInFile, IReadOn
 
     public bool Finished => Error is null && Solutions.Any(s => s.Proven);
 
-    public bool AllOrbs => For(SearchGoal.AllOrbs) is { Proven: true } s && s.Outcome!.Orbs == CollectiblesInFile;
+    public bool AllOrbs => For(SearchGoal.AllOrbs) is { Proven: true } s && (s.Outcome?.Orbs ?? s.Route!.Orbs) == CollectiblesInFile;
 }

@@ -70,7 +70,7 @@ public sealed class LevelSolver(string contentFolder, EpisodesContainer catalogu
     /// The middle of every frequency filter's open band is a choice of its own, as a player reads
     /// the filter and steers into its band.
     /// </summary>
-    private static IReadOnlyList<float> FilterBands(LevelModel model)
+    public static IReadOnlyList<float> FilterBands(LevelModel model)
     {
         var p = model.Parameters;
         var choices = new List<float>();
