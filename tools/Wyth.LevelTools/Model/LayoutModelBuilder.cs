@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wyth.Content;
 using Wyth.Gameplay.Curves;
+using Wyth.Gameplay.Modifiers;
 using Wyth.Levels;
 
 namespace Wyth.LevelTools.Model;
@@ -97,20 +98,20 @@ public static class LayoutModelBuilder
     {
         var (role, function) = m.Modifier switch
         {
-            "AbsoluteValue" => (ModifierRole.Curve, (Modifier?)new AbsModifier()),
-            "InvertedAbsoluteValue" => (ModifierRole.Curve, new InvertedAbsModifier()),
-            "Distortion" => (ModifierRole.Curve, new DistortionModifier()),
-            "HigherAmplitude" => (ModifierRole.Curve, new HigherAplitudeModifier()),
-            "LowerAmplitude" => (ModifierRole.Curve, new LowerAmplitudeModifier()),
-            "Pow2" => (ModifierRole.Curve, new Pow2Modifier()),
-            "InvertedPow2" => (ModifierRole.Curve, new InvertedPow2Modifier()),
-            "Pow3" => (ModifierRole.Curve, new Pow3Modifier()),
-            "Mirror" => (ModifierRole.Curve, new MirrorModifier()),
-            "MirrorBottom" => (ModifierRole.Curve, new MirrorBottomModifier()),
-            "MirrorTop" => (ModifierRole.Curve, new MirrorTopModifier()),
-            "AmplitudeModulation" => (ModifierRole.Definer, new AmModifier()),
-            "Blind" => (ModifierRole.Blind, null),
-            "Speed" => (ModifierRole.Speed, null),
+            ModifierComponent.Modifiers.AbsoluteValue => (ModifierRole.Curve, (Modifier?)new AbsModifier()),
+            ModifierComponent.Modifiers.InvertedAbsoluteValue => (ModifierRole.Curve, new InvertedAbsModifier()),
+            ModifierComponent.Modifiers.Distortion => (ModifierRole.Curve, new DistortionModifier()),
+            ModifierComponent.Modifiers.HigherAmplitude => (ModifierRole.Curve, new HigherAplitudeModifier()),
+            ModifierComponent.Modifiers.LowerAmplitude => (ModifierRole.Curve, new LowerAmplitudeModifier()),
+            ModifierComponent.Modifiers.Pow2 => (ModifierRole.Curve, new Pow2Modifier()),
+            ModifierComponent.Modifiers.InvertedPow2 => (ModifierRole.Curve, new InvertedPow2Modifier()),
+            ModifierComponent.Modifiers.Pow3 => (ModifierRole.Curve, new Pow3Modifier()),
+            ModifierComponent.Modifiers.Mirror => (ModifierRole.Curve, new MirrorModifier()),
+            ModifierComponent.Modifiers.MirrorBottom => (ModifierRole.Curve, new MirrorBottomModifier()),
+            ModifierComponent.Modifiers.MirrorTop => (ModifierRole.Curve, new MirrorTopModifier()),
+            ModifierComponent.Modifiers.AmplitudeModulation => (ModifierRole.Definer, new AmModifier()),
+            ModifierComponent.Modifiers.Blind => (ModifierRole.Blind, null),
+            ModifierComponent.Modifiers.Speed => (ModifierRole.Speed, null),
             _ => throw new ArgumentException($"Unknown modifier kind '{m.Modifier}' at x {m.X}"),
         };
         return new ModelModifier(m.X, m.ValidFor, role, function is null ? null : Attach(function));
