@@ -84,16 +84,26 @@ public sealed partial class GameEngine
 
     internal void OnHierarchyActiveChanged(SceneObject root)
     {
-        // Copy first: a behaviour's OnEnable may add behaviours or children.
-        var list = new List<Behaviour>();
-        Collect(root, list);
-        foreach (var b in list) Refresh(b);
+        // Copy first: a behaviour's OnEnable may add behaviours or children. The copies are
+        // reused, one per nesting level, so that switching objects on and off in play allocates nothing.
+        var list = activeChangeLists.Count > 0 ? activeChangeLists.Pop() : [];
+        try
+        {
+            Collect(root, list);
+            foreach (var b in list) Refresh(b);
+        }
+        finally
+        {
+            list.Clear();
+            activeChangeLists.Push(list);
+        }
     }
 
     private static void Collect(SceneObject sceneObject, List<Behaviour> into)
     {
         into.AddRange(sceneObject.Behaviours);
-        foreach (var child in sceneObject.Transform.Children) Collect(child.SceneObject, into);
+        var children = sceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].SceneObject, into);
     }
 
     private static void Invoke(Behaviour b, Action<Behaviour> call)

@@ -21,6 +21,7 @@ public sealed partial class GameEngine
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Behaviour> behaviourDestroyQueue = [];
     private readonly List<IEngineModule> modules = [];
+    private readonly Stack<List<Behaviour>> activeChangeLists = new();
     private int deferDepth;
     private int nextOrder;
     private bool anyDestroyed;
