@@ -40,8 +40,8 @@ public static class LevelToolsCommand
     {
         var folder = ContentFolder.Find(contentArg);
         var catalogue = CatalogueLoader.Load(folder);
-        var targets = ids.Length > 0 ? ids : [.. Recipes.Ids];
-        var facts = GameFactsReader.Create(folder, catalogue);
+        var targets = ids.Length > 0 ? ids : [.. Recipes.Ids.Where(id => !Recipes.HandMade.Contains(id))];
+        var f = GameFactsReader.Generic(folder, catalogue);
         foreach (var id in targets)
         {
             if (!Recipes.Has(id))
@@ -50,7 +50,6 @@ public static class LevelToolsCommand
                 return 2;
             }
             var level = Find(catalogue, id);
-            var f = facts(level);
             var drafter = new LevelDrafter(Recipes.Get(id), level, f.Parameters, f.Order);
             var layout = drafter.Draft();
             LevelLayoutWriter.WriteFile(LevelLayoutLoader.PathOf(folder, id), layout);

@@ -203,7 +203,7 @@ public sealed class LevelDrafter(LevelRecipe recipe, LevelAsset level, PointPara
                 [
                     new FrequencyFilterLayout
                     {
-                        X = x, Y = 0f, Shape = BlockShape.Box(1f, 26f), Min = MathF.Round(min, 2), Max = MathF.Round(max, 2) == 1f ? 1.01f : MathF.Round(max, 2),
+                        X = x, Y = 0f, Shape = BlockShape.Box(1f, 26f), Min = MathF.Round(min, 2), Max = MathF.Min(1f, MathF.Round(max, 2)),
                         Ramp = 0.08f,
                     },
                 ];

@@ -17,6 +17,11 @@ public static class Recipes
 
     private static readonly Plan[] Plans =
     [
+        // The first levels teach the controls with a few wide gaps; they stand in for the
+        // hand-made ones only where those are missing.
+        new("E01L02", [(Pillars, 2f), (OneSide, 3f)], [], [], 5),
+        new("E01L03", [(Pillars, 2f), (OneSide, 2f), (Floating, 1f)], [], [], 4),
+
         // First Light: static blocks, then moving blocks, then gates.
         new("E01L04", [(Pillars, 3f), (OneSide, 2f)], [(0.35f, Moving), (0.6f, Moving), (0.8f, Moving)], [new(0.45f, M.LowerAmplitude, 40f)], 4),
         new("E01L05", [(Pillars, 2f), (OneSide, 2f), (Floating, 1f), (Moving, 1f)], [], [new(0.3f, M.AbsoluteValue, 40f)], 5),
@@ -72,6 +77,9 @@ public static class Recipes
 
         new("TestCollectible", [(OneSide, 1f)], [], [], 3),
     ];
+
+    /// <summary>Levels made by hand: drafted only when asked for by name.</summary>
+    public static readonly IReadOnlySet<string> HandMade = new HashSet<string> { "E01L01", "E01L02", "E01L03", "Test01" };
 
     public static IEnumerable<string> Ids => Plans.Select(p => p.Id);
 

@@ -15,6 +15,10 @@ public static class GameFactsReader
 {
     private const int MAX_WAIT_FRAMES = 600;
 
+    /// <summary>The facts of any level; drafts read them from the plain test level, as their own file is about to be replaced.</summary>
+    public static GameFacts Generic(string contentFolder, EpisodesContainer catalogue) =>
+        Read(contentFolder, catalogue, catalogue.episodes[^1].levels[0]);
+
     public static Func<LevelAsset, GameFacts> Create(string contentFolder, EpisodesContainer catalogue)
     {
         var cache = new Dictionary<string, GameFacts>();
