@@ -32,7 +32,9 @@ public static class LevelToolsCommand
         replay.SetAction(r => Replay(r.GetValue(levels)!, r.GetValue(content)));
         var preview = new Command("preview", "Draw a level and the model's run through it as an SVG strip") { levels, content, output };
         preview.SetAction(r => Preview(r.GetValue(levels)!, r.GetValue(content), r.GetValue(output) ?? "."));
-        var root = new RootCommand("Wyth level tools: draft, solve and replay levels") { draft, solve, replay, preview };
+        var calibrate = new Command("calibrate", "Play a found route in the model and the game and show where their paths part") { levels, content };
+        calibrate.SetAction(r => Calibrate(r.GetValue(levels)!, r.GetValue(content)));
+        var root = new RootCommand("Wyth level tools: draft, solve and replay levels") { draft, solve, replay, preview, calibrate };
         return root.Parse(args).Invoke();
     }
 
@@ -148,12 +150,11 @@ public static class LevelToolsCommand
     {
         var folder = ContentFolder.Find(contentArg);
         var catalogue = CatalogueLoader.Load(folder);
-        var facts = GameFactsReader.Create(folder, catalogue);
+        var f = GameFactsReader.Generic(folder, catalogue);
         Directory.CreateDirectory(outDir);
         foreach (var id in ids)
         {
             var level = Find(catalogue, id);
-            var f = facts(level);
             var model = Model.LayoutModelBuilder.Build(LevelLayoutLoader.Load(folder, id), level, f.Parameters, f.Order, f.OrbRadius);
             var options = SearchOptions.For(SearchGoal.AllOrbs) with { Fixed = LevelSolver.FilterBands(model) };
             var route = new RouteSearch(model, options).Run(LevelSolver.ANCHOR_X).Route;
@@ -161,6 +162,26 @@ public static class LevelToolsCommand
             var file = Path.Combine(outDir, id + ".svg");
             File.WriteAllText(file, SvgPreview.Draw(model, SvgPreview.Play(model, touch)));
             Console.WriteLine($"{id}: {file}{(route is null ? " (no all-orbs run found)" : "")}");
+        }
+        return 0;
+    }
+
+    private static int Calibrate(string[] ids, string? contentArg)
+    {
+        var folder = ContentFolder.Find(contentArg);
+        var catalogue = CatalogueLoader.Load(folder);
+        foreach (var id in ids)
+        {
+            var level = Find(catalogue, id);
+            var f = GameFactsReader.Read(folder, catalogue, level);
+            var layout = LevelLayoutLoader.Load(folder, id);
+            Model.LevelModel Build(Model.FrameOrder order) => Model.LayoutModelBuilder.Build(layout, level, f.Parameters, order, f.OrbRadius);
+            var model = Build(f.Order);
+            var options = SearchOptions.For(SearchGoal.Fastest) with { Fixed = LevelSolver.FilterBands(model) };
+            var route = new RouteSearch(model, options).Run(LevelSolver.ANCHOR_X).Route
+                ?? throw new InvalidOperationException($"{id}: the model finds no run to compare");
+            Console.WriteLine($"{id}: start frame {f.StartFrame}, route of {route.Touch.Length} frames");
+            Console.Write(Calibration.Compare(folder, catalogue, level, Build, route, f.StartFrame));
         }
         return 0;
     }

@@ -216,9 +216,10 @@ public sealed class LevelDrafter(LevelRecipe recipe, LevelAsset level, PointPara
     /// <summary>A block reaching down from above to as near the path as the clearance allows.</summary>
     private BlockLayout? FitFromAbove(float x, float width)
     {
+        var tilt = Tilt();
         for (var edge = -7f; edge < 8.5f; edge += 0.2f)
         {
-            var block = Pillar(x, width, edge, REACH);
+            var block = Pillar(x, width, edge, REACH, tilt, fromAbove: true);
             if (Fits(block)) return block;
         }
         return null;
@@ -226,19 +227,40 @@ public sealed class LevelDrafter(LevelRecipe recipe, LevelAsset level, PointPara
 
     private BlockLayout? FitFromBelow(float x, float width)
     {
+        var tilt = Tilt();
         for (var edge = 7f; edge > -8.5f; edge -= 0.2f)
         {
-            var block = Pillar(x, width, -REACH, edge);
+            var block = Pillar(x, width, -REACH, edge, tilt, fromAbove: false);
             if (Fits(block)) return block;
         }
         return null;
     }
 
-    private static BlockLayout Pillar(float x, float width, float bottom, float top)
+    private float Tilt() => recipe.Style == PieceStyle.Tilted ? MathF.Round(Range(-12f, 12f)) : 0f;
+
+    /// <summary>A slab between two heights, cut in the episode's style; a pointed one ends in a tip toward the path.</summary>
+    private BlockLayout Pillar(float x, float width, float bottom, float top, float tilt, bool fromAbove)
     {
-        var height = top - bottom;
-        var radius = MathF.Min(0.35f, width * 0.4f);
-        return new BlockLayout { X = x, Y = MathF.Round((top + bottom) / 2f, 2), Shape = BlockShape.RoundedBox(width, MathF.Round(height, 2), radius) };
+        var height = MathF.Round(top - bottom, 2);
+        var y = MathF.Round((top + bottom) / 2f, 2);
+        if (recipe.Style == PieceStyle.Pointed)
+        {
+            var h = height / 2f;
+            var w = width / 2f;
+            var tip = MathF.Min(width * 1.2f, height / 2f);
+            var shape = fromAbove
+                ? BlockShape.Polygon(new Vector2(0f, -h), new Vector2(w, -h + tip), new Vector2(w, h), new Vector2(-w, h), new Vector2(-w, -h + tip))
+                : BlockShape.Polygon(new Vector2(-w, -h), new Vector2(w, -h), new Vector2(w, h - tip), new Vector2(0f, h), new Vector2(-w, h - tip));
+            return new BlockLayout { X = x, Y = y, Shape = shape };
+        }
+        var radius = recipe.Style switch
+        {
+            PieceStyle.Rounded => MathF.Min(0.5f, width * 0.45f),
+            PieceStyle.Crisp => 0.08f,
+            _ => MathF.Min(0.3f, width * 0.3f),
+        };
+        var w2 = recipe.Style == PieceStyle.Crisp ? width * 0.75f : width;
+        return new BlockLayout { X = x, Y = y, Shape = BlockShape.RoundedBox(MathF.Round(w2, 2), height, radius), Rotation = tilt };
     }
 
     private BlockShape ShardShape(float w, float h) => random.Next(3) switch

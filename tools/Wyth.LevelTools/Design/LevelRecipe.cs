@@ -37,6 +37,8 @@ public sealed record LevelRecipe
 
     public IReadOnlyList<ModifierPlan> Modifiers { get; init; } = [];
 
+    public PieceStyle Style { get; init; }
+
     /// <summary>Speed of moving pieces, scaled up as episodes go on.</summary>
     public float Tempo { get; init; } = 1f;
 }

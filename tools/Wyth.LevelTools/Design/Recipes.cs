@@ -102,6 +102,7 @@ public static class Recipes
             FrequencyHigh = 0.42f + 0.06f * d,
             HoldSeconds = 3f - 0.45f * d,
             Tempo = 0.8f + 0.18f * d,
+            Style = (PieceStyle)Math.Clamp(episode, 0, 3),
             Orbs = plan.Orbs,
             Elements = plan.Elements,
             Fixed = plan.Fixed,
