@@ -7,6 +7,8 @@ using Wyth.Engine.Raylib;
 using Wyth.Engine.Raylib.Input;
 using Wyth.Engine.Rendering;
 using Wyth.Engine.Storage;
+using Wyth.Content;
+using Wyth.Levels;
 using Wyth.Scenes;
 
 namespace Wyth.Desktop;
@@ -61,8 +63,26 @@ public static class DesktopApp
 
         var engine = new GameEngine();
         engine.Time.TargetFrameRate = options.Vsync ? -1 : DefaultTargetFrameRate;
-        RegisterScenes(engine);
-        var sceneName = options.Scene ?? EngineShowcaseScene.SceneName;
+        var catalogue = CatalogueLoader.Load(app.ContentFolder);
+        RegisterScenes(engine, catalogue, app.ContentFolder);
+        LevelAsset? directLevel = null;
+        if (options.Level is { } levelId)
+        {
+            directLevel = LevelScenes.FindLevel(catalogue, levelId);
+            if (directLevel is null)
+            {
+                Log.Error($"There is no level '{levelId}'; levels: {string.Join(", ", catalogue.episodes.SelectMany(e => e.levels).Select(l => l.id))}");
+                return DesktopCommand.UsageExitCode;
+            }
+            // A bad layout is refused before the window opens, with the loader's message.
+            try { LevelLayoutLoader.Load(app.ContentFolder, directLevel.id); }
+            catch (LevelLayoutException e)
+            {
+                Log.Error(e.Message);
+                return 1;
+            }
+        }
+        var sceneName = directLevel?.LevelScene.sceneName ?? options.Scene ?? EngineShowcaseScene.SceneName;
         if (!engine.SceneManager.IsRegistered(sceneName))
         {
             Log.Error($"There is no scene '{sceneName}'; scenes: {string.Join(", ", engine.SceneManager.RegisteredNames.Order())}");
@@ -84,7 +104,7 @@ public static class DesktopApp
             var (width, height) = options.Window;
             var device = new NullGraphicsDevice(width, height);
             AddModules(engine, app, Scripted(script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device);
-            engine.SceneManager.LoadScene(sceneName);
+            Start(engine, sceneName, directLevel);
             HeadlessHost.Run(engine, engine.GetModule<RenderSystem>(), loop);
         }
         else
@@ -99,7 +119,7 @@ public static class DesktopApp
             host.Open(app.ContentFolder);
             var input = new RaylibInputDevice(Path.Combine(app.ContentFolder, "Config", "gamecontrollerdb.txt"));
             AddModules(engine, app, Scripted(script, input), host.Graphics);
-            engine.SceneManager.LoadScene(sceneName);
+            Start(engine, sceneName, directLevel);
             host.Run(engine, engine.GetModule<RenderSystem>(), loop);
         }
         if (profiler is not null) Console.WriteLine(profiler.Report());
@@ -116,8 +136,18 @@ public static class DesktopApp
         engine.AddModule(new RenderSystem(graphics));
     }
 
-    private static void RegisterScenes(GameEngine engine) =>
+    private static void RegisterScenes(GameEngine engine, EpisodesContainer catalogue, string contentFolder)
+    {
         engine.SceneManager.Register(EngineShowcaseScene.SceneName, new EngineShowcaseScene());
+        LevelScenes.Register(engine.SceneManager, catalogue, contentFolder);
+    }
+
+    private static void Start(GameEngine engine, string sceneName, LevelAsset? directLevel)
+    {
+        // Started like the level select starts it: selected first, so the scene's stores play it.
+        if (directLevel is not null) LevelScenes.Select(directLevel);
+        engine.SceneManager.LoadScene(sceneName);
+    }
 
     private static IInputDevice Scripted(InputScript? script, IInputDevice device) =>
         script is null ? device : new ScriptedInputDevice(script, device);

@@ -20,6 +20,7 @@ public static class DesktopCommand
     private static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen" };
     private static readonly Option<bool> vsync = new("--vsync") { Description = "Wait for the display's refresh" };
     private static readonly Option<string?> scene = new("--scene") { Description = "Start in the scene NAME", HelpName = "NAME" };
+    private static readonly Option<string?> level = new("--level") { Description = "Start the level ID directly (R restarts it after the run, Esc quits)", HelpName = "ID" };
     private static readonly Option<string?> input = new("--input") { Description = "Play scripted input from FILE", HelpName = "FILE" };
     private static readonly Option<bool> profile = new("--profile") { Description = "Print frame-time and allocation figures at exit" };
 
@@ -45,8 +46,12 @@ public static class DesktopCommand
     {
         var root = new RootCommand("Wyth: a glowing point rides the curve y = f(x); change its frequency to thread it through.")
         {
-            headless, frames, fixedDt, screenshot, screenshotFrame, dataDir, window, fullscreen, vsync, scene, input, profile,
+            headless, frames, fixedDt, screenshot, screenshotFrame, dataDir, window, fullscreen, vsync, scene, level, input, profile,
         };
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(scene) is not null && r.GetResult(level) is not null) r.AddError("--scene and --level cannot be used together");
+        });
         root.SetAction(result => run(Read(result)));
         return root;
     }
@@ -84,6 +89,7 @@ public static class DesktopCommand
         Fullscreen = r.GetValue(fullscreen),
         Vsync = r.GetValue(vsync),
         Scene = r.GetValue(scene),
+        Level = r.GetValue(level),
         InputFile = r.GetValue(input),
         Profile = r.GetValue(profile),
     };

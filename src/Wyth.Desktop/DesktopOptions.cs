@@ -23,6 +23,9 @@ public sealed record DesktopOptions
 
     public string? Scene { get; init; }
 
+    /// <summary>A level to start directly, by its id.</summary>
+    public string? Level { get; init; }
+
     public string? InputFile { get; init; }
 
     public bool Profile { get; init; }

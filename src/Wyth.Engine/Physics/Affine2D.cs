@@ -29,7 +29,7 @@ internal readonly record struct Affine2D(float M11, float M12, float M21, float 
     }
 
     /// <summary>This matrix followed by <paramref name="next"/>.</summary>
-    private Affine2D Then(in Affine2D next) => new(
+    public Affine2D Then(in Affine2D next) => new(
         M11 * next.M11 + M12 * next.M21,
         M11 * next.M12 + M12 * next.M22,
         M21 * next.M11 + M22 * next.M21,
@@ -37,11 +37,10 @@ internal readonly record struct Affine2D(float M11, float M12, float M21, float 
         Tx * next.M11 + Ty * next.M21 + next.Tx,
         Tx * next.M12 + Ty * next.M22 + next.Ty);
 
-    private static Affine2D Local(Transform t)
+    public static Affine2D Local(Transform t) => Local(t.LocalPosition, t.LocalRotation, t.LocalScale);
+
+    public static Affine2D Local(Vector3 position, float degrees, Vector3 scale)
     {
-        var scale = t.LocalScale;
-        var position = t.LocalPosition;
-        var degrees = t.LocalRotation;
         if (degrees == 0f) return new Affine2D(scale.X, 0f, 0f, scale.Y, position.X, position.Y);
         var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
         return new Affine2D(scale.X * cos, scale.X * sin, -scale.Y * sin, scale.Y * cos, position.X, position.Y);

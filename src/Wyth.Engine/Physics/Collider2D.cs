@@ -10,7 +10,10 @@ namespace Wyth.Engine.Physics;
 public abstract class Collider2D : Behaviour
 {
     private Vector2 offset;
-    private Affine2D pose;
+    private Vector3 lastLocalPosition;
+    private float lastLocalRotation;
+    private Vector3 lastLocalScale;
+    private Affine2D lastParentPose;
     private bool shapeDirty = true;
 
     internal Physics2D? world;
@@ -39,14 +42,26 @@ public abstract class Collider2D : Behaviour
 
     protected void MarkShapeChanged() => shapeDirty = true;
 
-    /// <summary>Re-reads the transform; reshapes in world space only when pose or shape changed.</summary>
+    /// <summary>
+    /// Re-reads the transform; reshapes in world space only when the pose or the shape changed.
+    /// The object's own turn is compared as an angle, so a turned block that stands still costs
+    /// no trigonometry.
+    /// </summary>
     internal void Refresh()
     {
-        var current = Affine2D.FromTransform(Transform);
-        if (!shapeDirty && current == pose) return;
-        pose = current;
+        var t = Transform;
+        var localPosition = t.LocalPosition;
+        var localRotation = t.LocalRotation;
+        var localScale = t.LocalScale;
+        var parentPose = t.Parent is { } parent ? Affine2D.FromTransform(parent) : Affine2D.Identity;
+        if (!shapeDirty && localPosition == lastLocalPosition && localRotation == lastLocalRotation
+            && localScale == lastLocalScale && parentPose == lastParentPose) return;
+        lastLocalPosition = localPosition;
+        lastLocalRotation = localRotation;
+        lastLocalScale = localScale;
+        lastParentPose = parentPose;
         shapeDirty = false;
-        bounds = ToWorld(current, offset);
+        bounds = ToWorld(Affine2D.Local(localPosition, localRotation, localScale).Then(parentPose), offset);
     }
 
     /// <summary>Places the shape in the world and returns its bounds.</summary>

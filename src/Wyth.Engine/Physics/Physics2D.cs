@@ -43,6 +43,9 @@ public sealed class Physics2D : IEngineModule
 
     public int BodyCount => bodies.Count;
 
+    /// <summary>The sum of the steps simulated so far.</summary>
+    public double SimulatedTime { get; private set; }
+
     /// <summary>Whether colliders on the two layers pass through each other; the matrix is symmetric.</summary>
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
@@ -76,6 +79,7 @@ public sealed class Physics2D : IEngineModule
     {
         if (simulating) throw new InvalidOperationException("Physics2D.Simulate cannot be called from inside a collision callback");
         if (!(step > 0f)) return false;
+        SimulatedTime += step;
         simulating = true;
         try
         {

@@ -83,6 +83,15 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>The number of lines at the current width.</summary>
     public int LineCount => Layout().LineCount;
 
+    /// <summary>The characters of one line as broken at the current width.</summary>
+    public ReadOnlySpan<char> GetLine(int index)
+    {
+        var lines = Layout();
+        if ((uint)index >= (uint)lines.LineCount) throw new ArgumentOutOfRangeException(nameof(index), index, $"The text has {lines.LineCount} lines");
+        var line = lines[index];
+        return Chars.Slice(line.Start, line.Length);
+    }
+
     float ILayoutElement.MinWidth => 0f;
 
     float ILayoutElement.PreferredWidth => PreferredWidth;
@@ -152,6 +161,8 @@ public sealed class Text : Graphic, ILayoutElement
         };
         var matrix = Transform.LocalToWorldMatrix;
         var scale = PixelScale;
+        // A label scaled to nothing (the start of a pop-in) has no glyphs worth drawing.
+        if (fontSize * scale < 0.5f) return;
         var font = ResolvedFont(UISystem.Of(Engine));
         // Lines are placed by their top; the glyph box of a line is centred in its line height.
         var inset = (lineHeight - fontSize) / 2f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyth.Engine.Input;
 using Wyth.Engine.Rendering;
 
 namespace Wyth.Engine.UI;
@@ -23,7 +24,7 @@ public sealed class UISystem : IEngineModule, IOverlayRenderer
     private RenderSystem? renderSystem;
     private bool sortDirty;
 
-    /// <summary>The screen in pixels; taken from the render system's device when there is one.</summary>
+    /// <summary>The screen in pixels: the render system's device's, else the input's, else as set.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920f, 1080f);
 
     /// <summary>The font of texts that name none.</summary>
@@ -36,8 +37,19 @@ public sealed class UISystem : IEngineModule, IOverlayRenderer
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    /// <summary>The first enabled event system: the one that takes input.</summary>
-    public EventSystem? EventSystem => eventSystems.Count > 0 ? eventSystems[0] : null;
+    /// <summary>
+    /// The first enabled event system, the one that takes input; while every one is switched off,
+    /// the first of those, so that controls can still be selected for when input comes back.
+    /// </summary>
+    public EventSystem? EventSystem
+    {
+        get
+        {
+            for (var i = 0; i < eventSystems.Count; i++)
+                if (eventSystems[i].IsActiveAndEnabled) return eventSystems[i];
+            return eventSystems.Count > 0 ? eventSystems[0] : null;
+        }
+    }
 
     /// <summary>The first enabled input module: the one the event system runs.</summary>
     public UIInputModule? InputModule => inputModules.Count > 0 ? inputModules[0] : null;
@@ -52,6 +64,7 @@ public sealed class UISystem : IEngineModule, IOverlayRenderer
     {
         this.engine = engine;
         ConnectRenderer();
+        ScreenSize = ReadScreen();
     }
 
     void IEngineModule.BeginFrame()
@@ -183,7 +196,12 @@ public sealed class UISystem : IEngineModule, IOverlayRenderer
         return sorted;
     }
 
-    private Vector2 ReadScreen() => renderSystem is { } r ? new Vector2(r.Device.ScreenWidth, r.Device.ScreenHeight) : ScreenSize;
+    private Vector2 ReadScreen()
+    {
+        if (renderSystem is { } r) return new Vector2(r.Device.ScreenWidth, r.Device.ScreenHeight);
+        if (engine is not null && engine.TryGetModule<InputState>(out var input) && input.ScreenSize.X > 0f && input.ScreenSize.Y > 0f) return input.ScreenSize;
+        return ScreenSize;
+    }
 
     private void ConnectRenderer()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Wyth.Gameplay.Modifiers;
 
 namespace Wyth.Content;
 
@@ -18,13 +19,6 @@ public static class LevelLayoutLoader
     public const float MAX_HEIGHT = 1000f;
 
     public const int MAX_POLYGON_POINTS = 64;
-
-    /// <summary>The names a modifier kind is written with, as the modifier component knows them.</summary>
-    public static readonly IReadOnlyList<string> ModifierNames =
-    [
-        "AbsoluteValue", "InvertedAbsoluteValue", "Distortion", "HigherAmplitude", "LowerAmplitude", "Pow2", "InvertedPow2",
-        "Pow3", "Mirror", "MirrorBottom", "MirrorTop", "AmplitudeModulation", "Blind", "Speed",
-    ];
 
     /// <summary>The file of a level's layout; the id must be letters, digits or underscores so it cannot leave the folder.</summary>
     public static string PathOf(string contentFolder, string levelId)
@@ -127,7 +121,9 @@ public static class LevelLayoutLoader
         "modifierEdge" => new ModifierEdgeLayout
         {
             X = X(o),
-            Anchor = o.Has("anchor") ? o.Choice("anchor", EdgeAnchor.Top, ("Top", EdgeAnchor.Top), ("Bottom", EdgeAnchor.Bottom)) : throw o.Fail("anchor", "is missing"),
+            Anchor = o.Has("anchor")
+                ? o.Choice("anchor", ModifierEdge.Anchor.Top, ("Top", ModifierEdge.Anchor.Top), ("Bottom", ModifierEdge.Anchor.Bottom))
+                : throw o.Fail("anchor", "is missing"),
         },
         "musicIntensity" => new MusicIntensityLayout { X = X(o), MusicIntensity = o.Float("musicIntensity", 0f, 1f) },
         "slowDownZone" => new SlowDownZoneLayout { X = X(o), Length = o.Positive("length"), TargetSpeed = o.Positive("targetSpeed") },
@@ -244,12 +240,14 @@ public static class LevelLayoutLoader
         return count;
     }
 
-    private static string ModifierName(LayoutObject o)
+    /// <summary>A modifier kind by its name; "None" places nothing, so it is refused as a mistake.</summary>
+    private static ModifierComponent.Modifiers ModifierName(LayoutObject o)
     {
         var name = o.String("modifier");
-        foreach (var known in ModifierNames)
-            if (known == name) return name;
-        throw o.Fail("modifier", $"\"{name}\" is not a modifier; modifiers: {string.Join(", ", ModifierNames)}");
+        foreach (var kind in Enum.GetValues<ModifierComponent.Modifiers>())
+            if (kind != ModifierComponent.Modifiers.None && kind.ToString() == name) return kind;
+        var known = Enum.GetValues<ModifierComponent.Modifiers>().Where(k => k != ModifierComponent.Modifiers.None);
+        throw o.Fail("modifier", $"\"{name}\" is not a modifier; modifiers: {string.Join(", ", known)}");
     }
 
     private static Vector2 NonZero(LayoutObject o, string field, Vector2 value) =>

@@ -49,7 +49,7 @@ public static class LevelLayoutWriter
                 json.WriteNumber("y", collectible.Y);
                 break;
             case ModifierLayout modifier:
-                json.WriteString("modifier", modifier.Modifier);
+                json.WriteString("modifier", modifier.Modifier.ToString());
                 json.WriteNumber("validFor", modifier.ValidFor);
                 break;
             case ModifierContactPointLayout contact:

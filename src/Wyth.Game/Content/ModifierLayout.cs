@@ -1,9 +1,11 @@
+using Wyth.Gameplay.Modifiers;
+
 namespace Wyth.Content;
 
 /// <summary>A curve modifier placed from x over <see cref="ValidFor"/>; <see cref="Modifier"/> names its kind.</summary>
 public sealed record ModifierLayout : PlacedObject
 {
-    public required string Modifier { get; init; }
+    public ModifierComponent.Modifiers Modifier { get; init; }
 
     public float ValidFor { get; init; }
 

@@ -1,5 +1,6 @@
 using Vantorel.Flux;
 using Wyth.Engine;
+using Wyth.Engine.UI;
 
 namespace Wyth.Menu;
 
@@ -11,12 +12,16 @@ namespace Wyth.Menu;
 public abstract class AbstractMenuView : Behaviour
 {
     public string menuViewKey = "";
+    /// <summary>The control selected for keyboard and controller navigation once the view has opened.</summary>
+    public Selectable? defaultSelectedOnOpen;
     protected bool inTransition;
     protected MenuViewEvents? events;
 
     public string MenuViewKey => menuViewKey;
 
     public bool InTransition => inTransition;
+
+    public Selectable? DefaultSelectedOnOpen => defaultSelectedOnOpen;
 
     public virtual float OpenDuration() => 0f;
 
@@ -36,12 +41,14 @@ public abstract class AbstractMenuView : Behaviour
 
     public virtual void Open()
     {
+        ClearSelection();
         inTransition = true;
         events?.TriggerOpen();
     }
 
     public virtual void Close()
     {
+        ClearSelection();
         inTransition = true;
         events?.TriggerClose();
     }
@@ -64,7 +71,20 @@ public abstract class AbstractMenuView : Behaviour
 
     public void SelectDefaultSelectableElement()
     {
+        if (defaultSelectedOnOpen.IsAlive() && FindEventSystem() is { AlreadySelecting: false } events)
+            events.SetSelectedGameObject(defaultSelectedOnOpen.SceneObject);
     }
+
+    private void ClearSelection()
+    {
+        if (FindEventSystem() is { AlreadySelecting: false } events) events.SetSelectedGameObject(null);
+    }
+
+    // The manager switches the event system off while a transition runs, and a view usually
+    // reports its open in that time: the selection must reach the switched-off one too.
+    private EventSystem? FindEventSystem() =>
+        Engine.TryGetModule<UISystem>(out var ui) && ui.EventSystem is { } current ? current
+            : Engine.FindObjectOfType<EventSystem>(includeInactive: true);
 
     public override string ToString() => $"{GetType().Name} '{menuViewKey}'";
 }

@@ -79,6 +79,7 @@ public sealed partial class MenuViewManager : Store
         if (initialized) throw new InvalidOperationException($"MenuViewManager on '{Name}' is already initialised");
         initialized = true;
 
+        FindInputParts();
         menuStack = ignorePersistence ? new ViewStack()
             : FindPersistentStack() ?? throw new InvalidOperationException("MenuViewManager needs a PersistentViewStack unless it ignores persistence");
 

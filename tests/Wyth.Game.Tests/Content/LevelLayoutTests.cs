@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wyth.Content;
+using Wyth.Gameplay.Modifiers;
 
 namespace Wyth.Game.Tests.Content;
 
@@ -18,9 +19,9 @@ public sealed class LevelLayoutTests
         new CollectibleLayout { X = 100f, Y = -5.25f },
         new CheckpointLayout { X = 110f },
         new CollectibleCheckLayout { X = 115f },
-        new ModifierLayout { X = 120f, Modifier = "AbsoluteValue", ValidFor = 20f },
+        new ModifierLayout { X = 120f, Modifier = ModifierComponent.Modifiers.AbsoluteValue, ValidFor = 20f },
         new ModifierContactPointLayout { X = 120f, PreOffset = -2f, PostOffset = 1f },
-        new ModifierEdgeLayout { X = 140f, Anchor = EdgeAnchor.Bottom },
+        new ModifierEdgeLayout { X = 140f, Anchor = ModifierEdge.Anchor.Bottom },
         new MusicIntensityLayout { X = 150f, MusicIntensity = 0.6f },
         new SlowDownZoneLayout { X = 160f, Length = 10f, TargetSpeed = 6f },
     ];

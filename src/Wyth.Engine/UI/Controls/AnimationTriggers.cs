@@ -4,7 +4,8 @@ namespace Wyth.Engine.UI;
 public readonly record struct AnimationTriggers(string Normal = "Normal", string Highlighted = "Highlighted",
     string Pressed = "Pressed", string Selected = "Selected", string Disabled = "Disabled")
 {
-    public static readonly AnimationTriggers Default = new();
+    // Spelled out: a parameterless new() of a struct skips the primary constructor's defaults.
+    public static readonly AnimationTriggers Default = new("Normal", "Highlighted", "Pressed", "Selected", "Disabled");
 
     public string For(SelectionState state) => state switch
     {

@@ -2,8 +2,9 @@ namespace Wyth.Engine.UI;
 
 /// <summary>
 /// The user interface's input hub: the current selection, and every frame the input module's
-/// pointer and navigation processing. Disabling it (the on/off switch) stops all UI input; the
-/// selection is kept. The first enabled event system of an engine is its current one.
+/// pointer and navigation processing. Disabling it (the on/off switch) stops all UI input,
+/// releases the pointers and clears the selection; controls may be selected while it is off, for
+/// when it comes back. The first enabled event system of an engine is its current one.
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
@@ -51,14 +52,15 @@ public sealed class EventSystem : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => UISystem.Of(Engine).Add(this);
+    protected internal override void Awake() => UISystem.Of(Engine).Add(this);
 
     protected internal override void OnDisable()
     {
         var ui = UISystem.Of(Engine);
         if (ui.EventSystem == this) ui.InputModule?.Deactivate(this);
-        ui.Remove(this);
     }
+
+    protected internal override void OnDestroy() => UISystem.Of(Engine).Remove(this);
 
     protected internal override void Update()
     {

@@ -82,7 +82,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left || Content is null) return;
-        pointerStart = ViewLocal(eventData.Position);
+        // From where the press began, so the distance before the drag threshold is not lost.
+        pointerStart = ViewLocal(eventData.PressPosition);
         contentStart = Content.AnchoredPosition;
         IsDragging = true;
     }

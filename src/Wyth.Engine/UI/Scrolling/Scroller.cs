@@ -134,7 +134,8 @@ public sealed class Scroller : Behaviour, IPointerDownHandler, IPointerUpHandler
         held = false;
         IsDragging = true;
         auto = default;
-        dragStartCursor = LocalCursor(eventData.Position);
+        // From where the press began, so the distance before the drag threshold is not lost.
+        dragStartCursor = LocalCursor(eventData.PressPosition);
         dragStartPosition = position;
     }
 

@@ -1,7 +1,0 @@
-namespace Wyth.Content;
-
-public enum EdgeAnchor
-{
-    Top = 0,
-    Bottom = 1,
-}

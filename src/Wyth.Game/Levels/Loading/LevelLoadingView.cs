@@ -1,0 +1,65 @@
+using System.Collections;
+using Vantorel.Flux;
+using Wyth.Engine.Animation;
+using Wyth.Engine.Routines;
+using Wyth.Gameplay.State;
+using Wyth.Menu;
+
+namespace Wyth.Levels.Loading;
+
+/// <summary>
+/// The level scene's first view: it covers the scene while it loads and, when closed, animates
+/// its cover away and then tells the game that the level is ready. Entered straight from the
+/// start-up scene it shows the start-up cover, otherwise the menu's.
+/// </summary>
+public sealed class LevelLoadingView : SaveableMenuView
+{
+    public static class DataKeys
+    {
+        public const string FROM_LOADING = "goingFromLoading";
+    }
+
+    public TimelineAsset? closeTimeline;
+    public LoadingCover? fromMenu;
+    public LoadingCover? fromLoading;
+    public bool goingFromLoading;
+    private TimelinePlayer? director;
+
+    public bool GoingFromLoading => goingFromLoading;
+
+    public override void SetInitialData(Dictionary<string, object>? initialData)
+    {
+        if (initialData is not null) goingFromLoading = initialData.ContainsKey(DataKeys.FROM_LOADING);
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        director = GetBehaviour<TimelinePlayer>() ?? throw new InvalidOperationException($"{this} needs a TimelinePlayer on its object");
+        director.Timeline = closeTimeline ?? throw new InvalidOperationException($"{this} has no closing timeline");
+        var menuCover = fromMenu ?? throw new InvalidOperationException($"{this} has no cover for the way from the menu");
+        var loadingCover = fromLoading ?? throw new InvalidOperationException($"{this} has no cover for the way from the start-up scene");
+        loadingCover.SceneObject.SetActive(goingFromLoading);
+        menuCover.SceneObject.SetActive(!goingFromLoading);
+        var cover = goingFromLoading ? loadingCover : menuCover;
+        director.SetBinding(0, cover);
+        director.SetBinding(1, cover.SceneObject);
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        director!.Play();
+        StartRoutine(CloseRoutine(director));
+    }
+
+    private IEnumerator CloseRoutine(TimelinePlayer player)
+    {
+        yield return new WaitForSecondsRealtime(player.Duration);
+        player.Stop();
+        yield return null;
+        MenuViewUtils.EvaluateFrameAt(player, player.Duration);
+        Dispatcher.Dispatch(GameState.GAME_READY);
+        NotifyCloseAnimationFinished();
+    }
+}

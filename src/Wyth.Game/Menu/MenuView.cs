@@ -1,0 +1,59 @@
+using System.Collections;
+using Wyth.Engine.Animation;
+
+namespace Wyth.Menu;
+
+/// <summary>
+/// A view that opens and closes with timelines played on the player of its own object. The
+/// delays only lengthen the time the manager waits; they do not hold back the timelines.
+/// </summary>
+public class MenuView : AbstractMenuView
+{
+    public TimelineAsset? openTimeline;
+    public TimelineAsset? closeTimeline;
+    public float openTimelineDelay;
+    public float closeTimelineDelay;
+    public bool waitForOpen;
+    public bool waitForClose;
+    protected TimelinePlayer? director;
+
+    public float OpenTimelineDuration => openTimeline?.Duration ?? 0f;
+
+    public float CloseTimelineDuration => closeTimeline?.Duration ?? 0f;
+
+    public override float OpenDuration() => OpenTimelineDuration + openTimelineDelay;
+
+    public override float CloseDuration() => CloseTimelineDuration + closeTimelineDelay;
+
+    public override bool WaitForOpen() => waitForOpen;
+
+    public override bool WaitForClose() => waitForClose;
+
+    public override void Init()
+    {
+        base.Init();
+        director = GetBehaviour<TimelinePlayer>();
+    }
+
+    public override void Open()
+    {
+        base.Open();
+        if (openTimeline is null) NotifyOpenAnimationFinished();
+        else StartRoutine(PlayThenNotify(openTimeline, opening: true));
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        if (closeTimeline is null) NotifyCloseAnimationFinished();
+        else StartRoutine(PlayThenNotify(closeTimeline, opening: false));
+    }
+
+    private IEnumerator PlayThenNotify(TimelineAsset timeline, bool opening)
+    {
+        var player = director ?? throw new InvalidOperationException($"{this} has a timeline but no TimelinePlayer on its object");
+        yield return MenuViewUtils.PlayAndWait(player, timeline);
+        if (opening) NotifyOpenAnimationFinished();
+        else NotifyCloseAnimationFinished();
+    }
+}

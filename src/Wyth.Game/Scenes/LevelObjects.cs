@@ -1,0 +1,117 @@
+using System.Numerics;
+using Wyth.Content;
+using Wyth.Engine;
+using Wyth.Engine.Physics;
+using Wyth.Engine.Rendering;
+using Wyth.Gameplay.Modifiers;
+using Wyth.Gameplay.State;
+using Wyth.Levels;
+using Wyth.Rendering.Visuals;
+
+namespace Wyth.Scenes;
+
+/// <summary>
+/// Makes the objects of a level's layout under one root at the origin, so that every object's
+/// local x is its world x (placed modifiers compare their local x with the point's world x).
+/// </summary>
+public static class LevelObjects
+{
+    public const string ROOT_NAME = "Level";
+
+    /// <summary>A collectible is taken within this distance of its centre (plus the point's radius).</summary>
+    public const float COLLECTIBLE_RADIUS = 0.45f;
+
+    public static void Build(Scene scene, LevelLayout layout, LevelColorDefinition colors)
+    {
+        var root = scene.Create(ROOT_NAME).Transform;
+        for (var i = 0; i < layout.Objects.Count; i++)
+        {
+            var placed = layout.Objects[i];
+            var name = $"{placed.Kind} {i}";
+            switch (placed)
+            {
+                case CollectibleLayout collectible:
+                    Collectible(root, name, collectible, colors);
+                    break;
+                case ModifierLayout modifier:
+                    Modifier(root, name, modifier);
+                    break;
+                case ModifierContactPointLayout contact:
+                    ContactPoint(root, name, contact, colors);
+                    break;
+                case ModifierEdgeLayout edge:
+                    Edge(root, name, edge, colors);
+                    break;
+                case BlockLayout block when block.GetType() == typeof(BlockLayout):
+                    BlockBuilder.Create(name, root, new Vector2(block.X, block.Y), block, colors);
+                    break;
+                default:
+                    throw new NotSupportedException($"{layout.LevelId}: object {i} ({placed.Kind}) cannot be built yet");
+            }
+        }
+    }
+
+    private static void Collectible(Transform root, string name, CollectibleLayout collectible, LevelColorDefinition colors)
+    {
+        var orb = new SceneObject(name, root) { Tag = Settings.COLLECTIBLE_TAG };
+        orb.Transform.LocalPosition = new Vector3(collectible.X, collectible.Y, 0f);
+        orb.AddBehaviour<CircleCollider2D>().Radius = COLLECTIBLE_RADIUS;
+        orb.AddBehaviour<OrbVisual>().color = colors.collectibleColor;
+    }
+
+    private static void Modifier(Transform root, string name, ModifierLayout modifier)
+    {
+        var holder = new SceneObject(name, root) { Tag = Settings.MODIFIER };
+        holder.Transform.LocalPosition = new Vector3(modifier.X, 0f, 0f);
+        var component = holder.AddBehaviour<ModifierComponent>();
+        component.modifierClass = modifier.Modifier;
+        component.validFor = modifier.ValidFor;
+    }
+
+    /// <summary>Two small glowing markers that ride the curve before and after the modifier's edge.</summary>
+    private static void ContactPoint(Transform root, string name, ModifierContactPointLayout contact, LevelColorDefinition colors)
+    {
+        var holder = new SceneObject(name, root);
+        holder.Transform.LocalPosition = new Vector3(contact.X, 0f, 0f);
+        var point = holder.AddBehaviour<ModifierContactPoint>();
+        point.preModifierPivot = Pivot(holder, "PrePivot", contact.PreOffset);
+        point.postModifierPivot = Pivot(holder, "PostPivot", contact.PostOffset);
+        point.preModifierPointTemplate = Marker(holder, "PreMarker", colors.glowColor);
+        point.postModifierPointTemplate = Marker(holder, "PostMarker", NeonPalette.Whiten(colors.glowColor, 0.5f));
+    }
+
+    private static Transform Pivot(SceneObject holder, string name, float offset)
+    {
+        var pivot = new SceneObject(name, holder.Transform);
+        pivot.Transform.LocalPosition = new Vector3(offset, 0f, 0f);
+        return pivot.Transform;
+    }
+
+    // An inactive template: the contact point makes the live markers from it.
+    private static SceneObject Marker(SceneObject holder, string name, Color color)
+    {
+        var marker = new SceneObject(name, holder.Transform);
+        var glow = marker.AddBehaviour<ShapeRenderer>();
+        glow.Shape = ShapeKind.GlowDot;
+        glow.Size = new Vector2(0.9f, 0.9f);
+        glow.Color = color.WithAlpha(0.85f);
+        glow.Material = NeonMaterials.Additive;
+        glow.SortingOrder = VisualOrder.Orb;
+        marker.SetActive(false);
+        return marker;
+    }
+
+    /// <summary>A short glowing tick on the screen's edge where a modifier begins or ends.</summary>
+    private static void Edge(Transform root, string name, ModifierEdgeLayout edge, LevelColorDefinition colors)
+    {
+        var holder = new SceneObject(name, root) { Tag = Settings.MODIFIER_EDGE_HANDLER_TAG };
+        holder.Transform.LocalPosition = new Vector3(edge.X, 0f, 0f);
+        holder.AddBehaviour<ModifierEdge>().anchor = edge.Anchor;
+        var tick = holder.AddBehaviour<ShapeRenderer>();
+        tick.Shape = ShapeKind.GlowDot;
+        tick.Size = new Vector2(0.6f, 3.2f);
+        tick.Color = NeonPalette.Whiten(colors.glowColor, 0.3f).WithAlpha(0.9f);
+        tick.Material = NeonMaterials.Additive;
+        tick.SortingOrder = VisualOrder.Orb;
+    }
+}

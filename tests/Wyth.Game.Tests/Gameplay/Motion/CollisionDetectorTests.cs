@@ -1,0 +1,113 @@
+using System.Numerics;
+using Wyth.Gameplay.Modifiers;
+using Wyth.Gameplay.State;
+
+namespace Wyth.Game.Tests.Gameplay.Motion;
+
+public class CollisionDetectorTests
+{
+    private static PlayScene WithRecorder(Action<Wyth.Engine.Scene, PlayScene> build, out ActionRecorder recorder, params (string, string?, string?)[] watch)
+    {
+        ActionRecorder? made = null;
+        var play = PlayScene.Create(build, moreStores: (stores, _) =>
+        {
+            made = stores.AddBehaviour<ActionRecorder>();
+            made.watch = watch;
+        });
+        recorder = made!;
+        return play;
+    }
+
+    /// <summary>
+    /// A frequency filter is solid as "BLOCK" on layer 8 and open as "INACTIVE_BLOCK" on layer 0;
+    /// collectibles are not blocks; hits only count while block collisions are on.
+    /// </summary>
+    [Theory]
+    [InlineData(Settings.BLOCK_TAG, Settings.COLLISION_LAYER, true, true)]
+    [InlineData(Settings.INACTIVE_BLOCK_TAG, 0, true, false)]
+    [InlineData(Settings.INACTIVE_BLOCK_TAG, Settings.COLLISION_LAYER, true, false)]
+    [InlineData(Settings.COLLECTIBLE_TAG, 0, true, false)]
+    [InlineData(Settings.BLOCK_TAG, Settings.COLLISION_LAYER, false, false)]
+    public void OnlyASolidBlockTouchedWhileHitsCountEndsTheRun(string tag, int layer, bool collisionsActive, bool dies)
+    {
+        using var play = PlayScene.Create((scene, _) =>
+        {
+            var filter = PlayScene.Block(scene, "filter", new Vector2(3f, 0f), new Vector2(0.5f, 30f));
+            filter.SceneObject.Tag = tag;
+            filter.SceneObject.Layer = layer;
+        }).StartRun();
+        if (!collisionsActive) PlayScene.Dispatch(GameState.DISABLE_BLOCK_COLLISIONS);
+
+        play.Step(30);
+
+        Assert.Equal(dies, play.State.Died);
+        Assert.Equal(dies ? [new Vector2(-1f, 0f)] : [], play.Deaths.normals);
+        Assert.Equal(!dies, play.State.GameRunning);
+    }
+
+    [Fact]
+    public void TheHitNormalIsTheContactsAndTwoBlocksInOneStepEndTheRunOnce()
+    {
+        var levelEnds = 0;
+        using var play = PlayScene.Create((scene, p) =>
+        {
+            PlayScene.Block(scene, "low roof", new Vector2(0f, 0.5f), new Vector2(6f, 0.2f));
+            PlayScene.Block(scene, "high roof", new Vector2(0f, 1.5f), new Vector2(6f, 0.2f));
+            scene.Create("LevelEnd").AddBehaviour<LevelEndCounter>().onLevelEnd = () => levelEnds++;
+        }, configure: p => p.Point.Transform.Position = new Vector3(0f, -0.5f, 0f)).StartRun();
+        play.HoldPoint();
+
+        // Straight up through both roofs in one step.
+        play.Body.Position = new Vector2(0f, 3f);
+        play.Step();
+
+        Assert.Equal([new Vector2(0f, -1f)], play.Deaths.normals);
+        Assert.Equal(1, levelEnds);
+        Assert.True(play.State.GameStopped);
+    }
+
+    [Fact]
+    public void ModifiersReachedInOneFrameStartInListOrderEachWithItsPhaseReset()
+    {
+        using var play = WithRecorder((scene, _) =>
+        {
+            PlayScene.PlacedModifier(scene, ModifierComponent.Modifiers.AbsoluteValue, 1f, 20f);
+            PlayScene.PlacedModifier(scene, ModifierComponent.Modifiers.Mirror, 2f, 20f);
+            PlayScene.PlacedModifier(scene, ModifierComponent.Modifiers.Pow2, 50f, 20f);
+        }, out var recorder,
+            (GameState.RESET_MODULO_POSITION, GameState.RESET_MODULO_POSITION_VALUE, null),
+            (ModifiersStore.ADD_MODIFIER_ACTION, ModifiersStore.ADD_MODIFIER_STARTING_LOCATION, ModifiersStore.ADD_MODIFIER_OBJECT),
+            (ModifiersStore.MODIFIER_SPAWN_DESTROY_ACTION, null, ModifiersStore.MODIFIER_SPAWN_DESTROY_OBJECT));
+        play.StartRun();
+        play.HoldPoint();
+        recorder.Clear();
+
+        play.Body.Position = new Vector2(2.5f, 0f);
+        play.Step();
+
+        var spawned = play.Modifiers.SpawnedModifiers;
+        Assert.Equal(new (string, float, object?)[]
+        {
+            (ModifiersStore.ADD_MODIFIER_ACTION, 1f, spawned[0]), (GameState.RESET_MODULO_POSITION, 1.5f, null),
+            (ModifiersStore.ADD_MODIFIER_ACTION, 2f, spawned[1]), (GameState.RESET_MODULO_POSITION, 0.5f, null),
+            (ModifiersStore.MODIFIER_SPAWN_DESTROY_ACTION, 0f, spawned[0]), (ModifiersStore.MODIFIER_SPAWN_DESTROY_ACTION, 0f, spawned[1]),
+        }, recorder.received);
+        Assert.Equal(play.State.Frequency * 0.5f, play.State.PositionXMod2PI, 1e-6f);
+        Assert.Equal([spawned[0], spawned[1]], play.Modifiers.Modifiers);
+
+        recorder.Clear();
+        play.Step();
+        Assert.Empty(recorder.received);
+    }
+
+    [Fact]
+    public void AReachedSpeedModifierCountsAsAGameplayModifier()
+    {
+        using var play = PlayScene.Create((scene, _) => PlayScene.PlacedModifier(scene, ModifierComponent.Modifiers.Speed, 1f, 10f)).StartRun();
+
+        play.Step(10);
+
+        Assert.IsType<SpeedModifier>(Assert.Single(play.Modifiers.GameplayModifiers));
+        Assert.Equal(play.Modifiers.speedSettings.SpeedUpValue, play.Modifiers.GetSpeedUpValue());
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Wyth.Engine;
+using Wyth.Engine.Physics;
+using Wyth.Gameplay.Motion;
+using Wyth.Gameplay.State;
+
+namespace Wyth.Game.Tests.Gameplay.Motion;
+
+public class PointMotionTests
+{
+    [Fact]
+    public void ThePointMovesAtTheGameSpeedOnlyWhileTheRunGoesOnAndReportsItsX()
+    {
+        SpeedRecorder? music = null;
+        using var play = PlayScene.Create((scene, _) => music = scene.Create("Music").AddBehaviour<SpeedRecorder>());
+
+        play.Step(3);
+        Assert.Equal(0f, play.Body.Position.X);
+
+        play.StartRun();
+        play.Step(60);
+        Assert.Equal(11f, play.Body.Position.X, 1e-3f);
+        Assert.Equal(play.Body.Position.X, play.State.Distance);
+        Assert.Equal(11f / play.State.MaxSpeed, music!.speeds[^1], 1e-5f);
+
+        PlayScene.Dispatch(GameState.PAUSE_GAME);
+        play.Step(10);
+        Assert.Equal(11f, play.Body.Position.X, 1e-3f);
+    }
+
+    [Fact]
+    public void AHeldPointStaysWhereItIsPutAndItsXIsStillReported()
+    {
+        using var play = PlayScene.Create().StartRun();
+        play.Step(30);
+        play.Motion.DisableXMotion();
+        var heardFrom = play.Body.Position.X;
+
+        play.Step(10);
+        Assert.Equal(heardFrom, play.Body.Position.X);
+
+        play.Body.Position = new Vector2(2f, play.Body.Position.Y);
+        play.Step();
+        Assert.Equal((2f, 2f), (play.Body.Position.X, play.State.Distance));
+
+        play.Motion.EnableXMotion();
+        play.Step();
+        Assert.True(play.Body.Position.X > 2f);
+    }
+
+    [Fact]
+    public void TheClockRunsAtSixtyFramesAndNoFrameIsLongerThanFive()
+    {
+        using var play = PlayScene.Create();
+
+        Assert.Equal(60, play.Engine.Time.TargetFrameRate);
+        Assert.Equal(1f / 12f, play.Engine.Time.MaximumDeltaTime, 1e-7f);
+    }
+
+    /// <summary>The world is stepped once a frame by the scaled frame time, at most 1/12 s, and not at all at time scale 0.</summary>
+    [Theory]
+    [InlineData(1f / 60f, 1f, 1f / 60f)]
+    [InlineData(1f / 12f, 1f, 1f / 12f)]
+    [InlineData(0.5f, 1f, 1f / 12f)]
+    [InlineData(1f / 60f, 0f, 0f)]
+    public void PhysicsIsSteppedOncePerFrame(float frameTime, float timeScale, float step)
+    {
+        using var play = PlayScene.Create();
+        play.Engine.Time.TimeScale = timeScale;
+        var world = play.Engine.Physics2D;
+        var before = world.SimulatedTime;
+
+        play.Engine.Step(frameTime);
+
+        Assert.Equal(step, world.SimulatedTime - before, 1e-6);
+    }
+
+    [Fact]
+    public void ObjectsWithADeathDeactivatorVanishOnceTheRunHasStopped()
+    {
+        SceneObject? marker = null;
+                using var play = PlayScene.Create((scene, _) =>
+        {
+            marker = scene.Create("Marker");
+            marker.AddBehaviour<SceneObjectDeathDeactivator>();
+            PlayScene.Block(scene, "wall", new Vector2(3f, 0f), new Vector2(0.5f, 30f));
+        });
+        // Made after the stores: it finds the game state when it is created.
+        var late = play.Engine.CreateObject("Late marker");
+        late.AddBehaviour<SceneObjectDeathDeactivator>();
+
+        PlayScene.Dispatch(GameState.PAUSE_GAME);
+        play.Step();
+        Assert.True(marker!.ActiveSelf && late.ActiveSelf);
+
+        PlayScene.Dispatch(GameState.RESUME_GAME);
+        play.StartRun();
+        play.Step(30);
+
+        Assert.True(play.State.Died);
+        Assert.False(marker.ActiveSelf);
+        Assert.False(late.ActiveSelf);
+    }
+
+    private sealed class SpeedRecorder : Behaviour, IRelativeSpeedMusic
+    {
+        public readonly List<float> speeds = [];
+
+        public void SetRelativeGameSpeed(float relativeSpeed) => speeds.Add(relativeSpeed);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Wyth.Engine;
+using Wyth.Gameplay.Modifiers;
+using Wyth.Gameplay.Motion;
+
+namespace Wyth.Game.Tests.Gameplay.Motion;
+
+/// <summary>A whole run, frame by frame: the point rides a sine, passes a modifier, hits a block and stops.</summary>
+public class RunSceneTests
+{
+    private const float ModifierStart = 5f;
+    private const float ModifierEnd = 10f;
+    private const float BlockFace = 14.5f;
+
+    private static PlayScene Level(out SceneObject marker)
+    {
+        SceneObject? made = null;
+        var play = PlayScene.Create((scene, _) =>
+        {
+            PlayScene.PlacedModifier(scene, ModifierComponent.Modifiers.AbsoluteValue, ModifierStart, ModifierEnd - ModifierStart);
+            PlayScene.Block(scene, "block", new Vector2(BlockFace + 0.5f, 0f), new Vector2(1f, 30f));
+            made = scene.Create("Orb");
+            made.AddBehaviour<SceneObjectDeathDeactivator>();
+        }, limit: 100);
+        marker = made!;
+        return play;
+    }
+
+    [Fact]
+    public void ThePointRidesASineThroughAModifierIntoABlockAndStops()
+    {
+        using var play = Level(out var marker);
+        play.StartRun();
+        var state = play.State;
+        var f = state.Frequency;
+        Assert.Equal(0.325f, f);
+        var frames = new List<(float X, float Y, float Phase, bool Modified)>();
+
+        for (var i = 0; i < 120 && !state.GameStopped; i++)
+        {
+            play.Step();
+            frames.Add((play.Body.Position.X, play.Body.Position.Y, state.PositionXMod2PI, play.Modifiers.Modifiers.Count > 0));
+        }
+
+        // Before the modifier the phase is the frequency times x and the height 6 sin of it.
+        foreach (var frame in frames.Where(p => p.X < ModifierStart))
+        {
+            Assert.Equal(f * frame.X, frame.Phase, 1e-4f);
+            Assert.Equal(6f * MathF.Sin(frame.Phase), frame.Y, 0.02f);
+        }
+        // At the frame that reaches it the phase restarts at its start; over it the height is |sine|.
+        var reached = frames.FindIndex(p => p.X >= ModifierStart);
+        Assert.True(frames[reached].Modified);
+        Assert.Equal(f * (frames[reached].X - ModifierStart), frames[reached].Phase, 1e-5f);
+        foreach (var frame in frames.Skip(reached + 1).Where(p => p.X < ModifierEnd))
+        {
+            Assert.Equal(f * (frame.X - ModifierStart), frame.Phase, 1e-4f);
+            Assert.Equal(MathF.Abs(6f * MathF.Sin(frame.Phase)), frame.Y, 0.02f);
+        }
+        // Past its end the phase restarts there and the plain sine is back.
+        var ended = frames.FindIndex(p => p.X >= ModifierEnd);
+        Assert.False(frames[ended].Modified);
+        Assert.Equal(f * (frames[ended].X - ModifierEnd), frames[ended].Phase, 1e-5f);
+
+        // The block stops the run on the frame whose step crosses its face, with the face's normal.
+        Assert.True(state.Died && state.GameStopped);
+        Assert.Equal([new Vector2(-1f, 0f)], play.Deaths.normals);
+        var last = frames[^1];
+        Assert.InRange(last.X, BlockFace - PlayScene.PointRadius, BlockFace - PlayScene.PointRadius + 11f / 60f);
+        Assert.True(frames[^2].X < BlockFace - PlayScene.PointRadius);
+        Assert.Equal(last.X, state.Distance);
+        Assert.False(marker.ActiveSelf);
+
+        play.Step(30);
+        Assert.Equal(last.X, play.Body.Position.X);
+        Assert.Equal(last.X, state.Distance);
+        Assert.Single(play.Deaths.normals);
+    }
+
+    [Fact]
+    public void AFrameOfPlayWithControlsMotionAndPhysicsAllocatesNothing()
+    {
+        using var play = PlayScene.Create((scene, _) =>
+        {
+            for (var i = 0; i < 50; i++) PlayScene.Block(scene, $"block {i}", new Vector2(40f + 6f * i, 9f), new Vector2(1f, 2f));
+        }, limit: 1000, input: """
+            1 screen 1280 720
+            10 key down Right
+            30 touch down 400 300
+            40 touch move 500 300
+            """);
+        play.StartRun();
+        play.Step(40);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        play.Step(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(play.State.GameRunning);
+        Assert.Equal(0, allocated);
+    }
+}

@@ -1,0 +1,31 @@
+using Vantorel.Flux;
+using Wyth.Engine;
+using Wyth.Engine.Rendering;
+using Wyth.Engine.Storage;
+using Wyth.Levels;
+using Wyth.Menu;
+using Wyth.Scenes;
+
+namespace Wyth.Game.Tests.Menu;
+
+public sealed class BaseSceneTests
+{
+    [Fact]
+    public void BaseLoadsItsViewScenesAndOpensMainOnThePersistentStack()
+    {
+        var engine = new GameEngine();
+        engine.AddModule(new PreferenceStore());
+        engine.AddModule(new RenderSystem(new NullGraphicsDevice()));
+        BaseScene.Register(engine.SceneManager, CatalogueLoader.Load());
+
+        engine.SceneManager.LoadScene(BaseScene.SceneName);
+        engine.Step(1f / 60f);
+
+        var manager = StoreProvider.Get<MenuViewManager>()!;
+        Assert.Equal([BaseScene.SceneName, MainViewScene.SceneName], engine.SceneManager.LoadedScenes.Select(s => s.Name));
+        Assert.True(manager.IsMenuOpen(BaseScene.MainViewKey));
+        Assert.Equal(1, manager.GetPersistentStackCount());
+        Assert.Equal([BaseScene.MainViewKey], engine.FindObjectOfType<PersistentViewStack>(includeInactive: true)!.ToArray());
+        Assert.NotNull(StoreProvider.Get<LevelsStore>());
+    }
+}
