@@ -10,6 +10,7 @@ using Wyth.Levels;
 
 namespace Wyth.Game.Tests.Hud;
 
+[Collection(AllocationCounts.NAME)]
 public class LevelProgressHudTests
 {
     private readonly Vantorel.Flux.Action distance = ActionCreator.Create(GameState.CHANGE_DISTANCE);
