@@ -32,7 +32,7 @@ public class LevelProgressHudTests
                 var canvas = scene.CreateUI("Canvas");
                 canvas.AddBehaviour<Canvas>();
                 canvas.AddBehaviour<CanvasScaler>();
-                root = LevelProgressHud.Build(canvas.Transform, new Color(0.2f, 0.9f, 1f));
+                root = LevelProgressHud.Build(canvas.Transform, new Color(0.2f, 0.9f, 1f)).SceneObject;
             },
             limit: 300,
             moreStores: (stores, l) => stores.AddBehaviour<LevelsStore>().episodesContainer = l.Catalogue);
