@@ -141,6 +141,7 @@ public static class DesktopApp
     {
         engine.SceneManager.Register(EngineShowcaseScene.SceneName, new EngineShowcaseScene());
         LevelScenes.Register(engine.SceneManager, catalogue, contentFolder);
+        BaseScene.Register(engine.SceneManager, catalogue);
     }
 
     private static void Start(GameEngine engine, string sceneName, LevelAsset? directLevel)
