@@ -50,6 +50,7 @@ public static class DesktopApp
 
     private static int RunEngine(DesktopOptions options, ApplicationInfo app)
     {
+        if (options.Autoplay) options = Autoplayed(options, app);
         InputScript? script = null;
         if (options.InputFile is { } inputFile)
         {
@@ -140,6 +141,7 @@ public static class DesktopApp
     {
         engine.SceneManager.Register(EngineShowcaseScene.SceneName, new EngineShowcaseScene());
         LevelScenes.Register(engine.SceneManager, catalogue, contentFolder);
+        BaseScene.Register(engine.SceneManager, catalogue);
     }
 
     private static void Start(GameEngine engine, string sceneName, LevelAsset? directLevel)
@@ -148,6 +150,18 @@ public static class DesktopApp
         if (directLevel is not null) LevelScenes.Select(directLevel);
         engine.SceneManager.LoadScene(sceneName);
     }
+
+    /// <summary>
+    /// A route replays exactly only on the frame time it was found with, so autoplay fixes it. An
+    /// id that is no level id names no file; the level check below reports it.
+    /// </summary>
+    private static DesktopOptions Autoplayed(DesktopOptions options, ApplicationInfo app) => options with
+    {
+        InputFile = LevelLayoutLoader.Exists(app.ContentFolder, options.Level!)
+            ? Path.Combine(app.ContentFolder, "Routes", options.Level + ".input")
+            : null,
+        FixedDelta = options.FixedDelta ?? 1f / DefaultTargetFrameRate,
+    };
 
     private static IInputDevice Scripted(InputScript? script, IInputDevice device) =>
         script is null ? device : new ScriptedInputDevice(script, device);

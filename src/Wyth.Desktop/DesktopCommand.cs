@@ -20,6 +20,7 @@ public static class DesktopCommand
     private static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen" };
     private static readonly Option<bool> vsync = new("--vsync") { Description = "Wait for the display's refresh" };
     private static readonly Option<string?> scene = new("--scene") { Description = "Start in the scene NAME", HelpName = "NAME" };
+    private static readonly Option<bool> autoplay = new("--autoplay") { Description = "Play the --level along its committed route (content/Routes), on the fixed frame time" };
     private static readonly Option<string?> level = new("--level") { Description = "Start the level ID directly (R restarts it after the run, Esc quits)", HelpName = "ID" };
     private static readonly Option<string?> input = new("--input") { Description = "Play scripted input from FILE", HelpName = "FILE" };
     private static readonly Option<bool> profile = new("--profile") { Description = "Print frame-time and allocation figures at exit" };
@@ -46,11 +47,13 @@ public static class DesktopCommand
     {
         var root = new RootCommand("Wyth: a glowing point rides the curve y = f(x); change its frequency to thread it through.")
         {
-            headless, frames, fixedDt, screenshot, screenshotFrame, dataDir, window, fullscreen, vsync, scene, level, input, profile,
+            headless, frames, fixedDt, screenshot, screenshotFrame, dataDir, window, fullscreen, vsync, scene, level, input, profile, autoplay,
         };
         root.Validators.Add(r =>
         {
             if (r.GetResult(scene) is not null && r.GetResult(level) is not null) r.AddError("--scene and --level cannot be used together");
+            if (r.GetValue(autoplay) && r.GetResult(level) is null) r.AddError("--autoplay needs --level ID");
+            if (r.GetValue(autoplay) && r.GetResult(input) is not null) r.AddError("--autoplay and --input cannot be used together");
         });
         root.SetAction(result => run(Read(result)));
         return root;
@@ -90,6 +93,7 @@ public static class DesktopCommand
         Vsync = r.GetValue(vsync),
         Scene = r.GetValue(scene),
         Level = r.GetValue(level),
+        Autoplay = r.GetValue(autoplay),
         InputFile = r.GetValue(input),
         Profile = r.GetValue(profile),
     };

@@ -28,5 +28,8 @@ public sealed record DesktopOptions
 
     public string? InputFile { get; init; }
 
+    /// <summary>Plays <see cref="Level"/> along its committed route.</summary>
+    public bool Autoplay { get; init; }
+
     public bool Profile { get; init; }
 }

@@ -1,0 +1,33 @@
+using System.Globalization;
+using System.Text;
+
+namespace Wyth.LevelTools.Search;
+
+/// <summary>
+/// Writes a route as an input script that <c>--input</c> replays: the screen size the swipe
+/// length is measured on, the finger going down on the frame the level is ready (which starts
+/// the run), and one move on every frame the finger slides.
+/// </summary>
+public static class RouteScript
+{
+    public const float TOUCH_Y = 360f;
+
+    /// <param name="startFrame">Engine frame of the first touch.</param>
+    public static string Write(Route route, string levelId, int startFrame, string summary)
+    {
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"# {levelId}: {summary}\n");
+        text.Append("# Written by wyth-levels solve; replays with --input (or --autoplay).\n");
+        text.Append(CultureInfo.InvariantCulture, $"1 screen {RouteScreen.Width} {RouteScreen.Height}\n");
+        text.Append(CultureInfo.InvariantCulture, $"{startFrame} touch down {TouchPath.Format(route.Touch[0])} {TOUCH_Y}\n");
+        var last = route.Touch[0];
+        for (var i = 1; i < route.Touch.Length; i++)
+        {
+            if (route.Touch[i] == last) continue;
+            last = route.Touch[i];
+            text.Append(CultureInfo.InvariantCulture, $"{startFrame + i} touch move {TouchPath.Format(last)} {TOUCH_Y}\n");
+        }
+        text.Append(CultureInfo.InvariantCulture, $"{startFrame + route.Touch.Length + 30} touch up\n");
+        return text.ToString();
+    }
+}
