@@ -39,6 +39,13 @@ public static class RouteScript
         foreach (var raw in text.Split('\n'))
         {
             var words = raw.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 3 && words[1] == "touch" && words[2] == "up" && start >= 0)
+            {
+                // The finger stays where it last moved until it lifts.
+                var up = int.Parse(words[0], CultureInfo.InvariantCulture);
+                while (start + touch.Count < up) touch.Add(touch[^1]);
+                break;
+            }
             if (words.Length != 5 || words[1] != "touch" || words[2] is not ("down" or "move")) continue;
             var frame = int.Parse(words[0], CultureInfo.InvariantCulture);
             var x = TouchPath.ToHundredths(float.Parse(words[3], CultureInfo.InvariantCulture));
