@@ -6,6 +6,7 @@ using Wyth.Levels;
 using Wyth.LevelTools.Design;
 using Wyth.LevelTools.Runs;
 using Wyth.LevelTools.Search;
+using Wyth.Scenes;
 
 namespace Wyth.LevelTools;
 
@@ -209,11 +210,6 @@ public static class LevelToolsCommand
                 if (level.id != Config.TUTORIAL_LEVEL) yield return level.id;
     }
 
-    private static LevelAsset Find(EpisodesContainer catalogue, string id)
-    {
-        foreach (var episode in catalogue.episodes)
-            foreach (var level in episode.levels)
-                if (level.id == id) return level;
-        throw new ArgumentException($"No level '{id}' in the catalogue");
-    }
+    private static LevelAsset Find(EpisodesContainer catalogue, string id) =>
+        LevelScenes.FindLevel(catalogue, id) ?? throw new ArgumentException($"No level '{id}' in the catalogue");
 }
