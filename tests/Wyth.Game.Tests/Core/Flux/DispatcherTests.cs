@@ -3,6 +3,7 @@ using Wyth.Engine;
 
 namespace Wyth.Game.Tests.Core.Flux;
 
+[Collection(AllocationCounts.NAME)]
 public sealed class DispatcherTests
 {
     private readonly GameEngine engine = new();

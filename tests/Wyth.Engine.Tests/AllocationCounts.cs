@@ -1,4 +1,4 @@
-namespace Wyth.Game.Tests.Hud;
+namespace Wyth.Engine.Tests;
 
 /// <summary>
 /// Tests that count the bytes a stretch of frames allocates. They run alone: with other tests
