@@ -10,6 +10,7 @@ using EngineCamera = Wyth.Engine.Rendering.Camera;
 
 namespace Wyth.Game.Tests.Rendering;
 
+[Collection(AllocationCounts.NAME)]
 public class CurveRenderTests
 {
     // 1280 pixels make 426 samples over the 32 visible units of an orthographic size of 9.
