@@ -94,7 +94,8 @@ public static class DesktopApp
         var loop = new HostLoopOptions
         {
             Frames = options.Frames,
-            FixedDelta = options.FixedDelta,
+            // A script is written frame by frame, so it replays exactly only on a fixed frame time.
+            FixedDelta = options.FixedDelta ?? (script is null ? null : 1f / DefaultTargetFrameRate),
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame ?? options.Frames ?? 60,
             Profiler = profiler,
@@ -151,16 +152,12 @@ public static class DesktopApp
         engine.SceneManager.LoadScene(sceneName);
     }
 
-    /// <summary>
-    /// A route replays exactly only on the frame time it was found with, so autoplay fixes it. An
-    /// id that is no level id names no file; the level check below reports it.
-    /// </summary>
+    /// <summary>Autoplay replays the level's committed route; an id that is no level id names no file, and the level check below reports it.</summary>
     private static DesktopOptions Autoplayed(DesktopOptions options, ApplicationInfo app) => options with
     {
         InputFile = LevelLayoutLoader.Exists(app.ContentFolder, options.Level!)
             ? Path.Combine(app.ContentFolder, "Routes", options.Level + ".input")
             : null,
-        FixedDelta = options.FixedDelta ?? 1f / DefaultTargetFrameRate,
     };
 
     private static IInputDevice Scripted(InputScript? script, IInputDevice device) =>

@@ -18,7 +18,11 @@ public static class ContentFolder
 
     public static string RoutesFolder(string content) => Path.Combine(content, "Routes");
 
+    /// <summary>The level's proof: a run that takes every orb to the level end.</summary>
     public static string RoutePath(string content, string levelId) => Path.Combine(RoutesFolder(content), levelId + ".input");
+
+    /// <summary>The fastest run found, which the level's time goal is set from.</summary>
+    public static string FastestRoutePath(string content, string levelId) => Path.Combine(RoutesFolder(content), levelId + ".fastest.input");
 
     private static bool IsContent(string folder) => File.Exists(Path.Combine(folder, "Catalogue", "episodes.json"));
 }

@@ -6,6 +6,7 @@ using Wyth.Levels;
 using Wyth.LevelTools.Design;
 using Wyth.LevelTools.Runs;
 using Wyth.LevelTools.Search;
+using Wyth.Scenes;
 
 namespace Wyth.LevelTools;
 
@@ -99,7 +100,10 @@ public static class LevelToolsCommand
         return 1;
     }
 
-    /// <summary>The route kept in the repository is the all-orbs run (it completes the level too), else a completion.</summary>
+    /// <summary>
+    /// The repository keeps two routes a level: the all-orbs run (it completes the level too;
+    /// else a completion) and the fastest proven run, which the time goal is set from.
+    /// </summary>
     private static void Commit(string folder, LevelReport[] reports)
     {
         Directory.CreateDirectory(ContentFolder.RoutesFolder(folder));
@@ -109,9 +113,10 @@ public static class LevelToolsCommand
             if (!report.Finished) continue;
             var kept = report.For(SearchGoal.AllOrbs) is { Proven: true } orbs ? orbs : report.Solutions.First(s => s.Proven);
             File.WriteAllText(ContentFolder.RoutePath(folder, report.LevelId), kept.Script);
+            var fastest = report.Solutions.Where(s => s.Proven && s.Outcome is not null).MinBy(s => s.Outcome!.Time)!;
+            File.WriteAllText(ContentFolder.FastestRoutePath(folder, report.LevelId), fastest.Script);
             editor.SetCollectiblesCount(report.LevelId, report.CollectiblesInFile);
-            var fastest = report.Solutions.Where(s => s.Proven).Min(s => s.Outcome!.Time);
-            editor.SetTimeLimit(report.LevelId, TimeGoal.From(report.LevelId, fastest));
+            editor.SetTimeLimit(report.LevelId, TimeGoal.From(report.LevelId, fastest.Outcome!.Time));
         }
         editor.Save();
     }
@@ -156,12 +161,15 @@ public static class LevelToolsCommand
         {
             var level = Find(catalogue, id);
             var model = Model.LayoutModelBuilder.Build(LevelLayoutLoader.Load(folder, id), level, f.Parameters, f.Order, f.OrbRadius);
-            var options = SearchOptions.For(SearchGoal.AllOrbs) with { Fixed = LevelSolver.FilterBands(model) };
-            var route = new RouteSearch(model, options).Run(LevelSolver.ANCHOR_X).Route;
-            var touch = route?.Touch ?? [TouchPath.ToHundredths(LevelSolver.ANCHOR_X)];
+            // The committed route when there is one, else what the search finds now.
+            var committed = ContentFolder.RoutePath(folder, id);
+            var touch = File.Exists(committed)
+                ? RouteScript.Read(File.ReadAllText(committed)).Touch
+                : new RouteSearch(model, SearchOptions.For(SearchGoal.AllOrbs) with { Fixed = LevelSolver.FilterBands(model) }).Run(LevelSolver.ANCHOR_X).Route?.Touch
+                    ?? [TouchPath.ToHundredths(LevelSolver.ANCHOR_X)];
             var file = Path.Combine(outDir, id + ".svg");
-            File.WriteAllText(file, SvgPreview.Draw(model, SvgPreview.Play(model, touch)));
-            Console.WriteLine($"{id}: {file}{(route is null ? " (no all-orbs run found)" : "")}");
+            File.WriteAllText(file, SvgPreview.Draw(model, model.Play(touch)));
+            Console.WriteLine($"{id}: {file}");
         }
         return 0;
     }
@@ -202,11 +210,6 @@ public static class LevelToolsCommand
                 if (level.id != Config.TUTORIAL_LEVEL) yield return level.id;
     }
 
-    private static LevelAsset Find(EpisodesContainer catalogue, string id)
-    {
-        foreach (var episode in catalogue.episodes)
-            foreach (var level in episode.levels)
-                if (level.id == id) return level;
-        throw new ArgumentException($"No level '{id}' in the catalogue");
-    }
+    private static LevelAsset Find(EpisodesContainer catalogue, string id) =>
+        LevelScenes.FindLevel(catalogue, id) ?? throw new ArgumentException($"No level '{id}' in the catalogue");
 }

@@ -30,8 +30,8 @@ public sealed class LevelFilesTests
         Assert.Equal(layout.Objects.Count(o => o is CollectibleLayout), level.collectiblesCount);
         Assert.All(layout.Objects, o => Assert.InRange(o.X, 0f, level.limit));
         Assert.InRange(level.timeLimit, 5f, 90f);
-        Assert.True(File.Exists(ContentFolder.RoutePath(Content, levelId)), $"{levelId} has no committed route");
         InputScript.Load(ContentFolder.RoutePath(Content, levelId));
+        InputScript.Load(ContentFolder.FastestRoutePath(Content, levelId));
     }
 
     private static LevelAsset Find(string levelId) =>

@@ -6,16 +6,16 @@ using Wyth.LevelTools.Runs;
 namespace Wyth.Game.Tests.LevelsContent;
 
 /// <summary>
-/// Each level's committed route, replayed in the real level scene headless, reaches the level
-/// end and takes every orb: the proof that every level can be finished with all its orbs.
-/// Levels replay side by side, one engine per thread.
+/// Each level's committed routes, replayed in the real level scene headless: one reaches the
+/// level end with every orb, the other beats the time goal. Together they prove that all three
+/// stars of every level can be had. Levels replay side by side, one engine per thread.
 /// </summary>
 public sealed class RouteReplayTests
 {
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
 
     [Fact(Skip = "The routes are committed with the levels")]
-    public void EveryCommittedRouteFinishesItsLevelWithEveryOrb()
+    public void EveryLevelIsFinishedWithEveryOrbAndWithinItsTimeGoal()
     {
         var catalogue = CatalogueLoader.Load(Content);
         var levels = catalogue.episodes.SelectMany(e => e.levels).Where(l => l.id != Config.TUTORIAL_LEVEL).ToList();
@@ -24,15 +24,12 @@ public sealed class RouteReplayTests
 
         Parallel.ForEach(levels, level =>
         {
-            var path = ContentFolder.RoutePath(Content, level.id);
-            if (!File.Exists(path))
-            {
-                failures.Add($"{level.id}: no route");
-                return;
-            }
-            var outcome = checker.Play(level, File.ReadAllText(path));
-            if (!outcome.Completed || outcome.Orbs != level.collectiblesCount)
-                failures.Add($"{level.id}: {outcome} (of {level.collectiblesCount} orbs)");
+            var orbs = checker.Play(level, File.ReadAllText(ContentFolder.RoutePath(Content, level.id)));
+            if (!orbs.Completed || orbs.Orbs != level.collectiblesCount)
+                failures.Add($"{level.id}: the all-orbs route {orbs} (of {level.collectiblesCount} orbs)");
+            var fastest = checker.Play(level, File.ReadAllText(ContentFolder.FastestRoutePath(Content, level.id)));
+            if (!fastest.Completed || fastest.Time - 0.001 >= level.timeLimit)
+                failures.Add($"{level.id}: the fastest route {fastest}, time goal {level.timeLimit} s");
         });
 
         Assert.True(failures.IsEmpty, string.Join("\n", failures.Order()));

@@ -47,18 +47,6 @@ public static class SvgPreview
         return svg.ToString();
     }
 
-    public static List<PointState> Play(LevelModel model, int[] touch)
-    {
-        var s = model.Start(Search.TouchPath.Value(touch[0]));
-        var run = new List<PointState> { s };
-        for (var i = 1; i < touch.Length && !s.Dead && !s.Finished; i++)
-        {
-            model.Step(ref s, Search.TouchPath.Value(touch[i]), 0f, 0f);
-            run.Add(s);
-        }
-        return run;
-    }
-
     private static int FrameAt(IReadOnlyList<PointState> run, float x)
     {
         for (var i = 0; i < run.Count; i++)

@@ -131,6 +131,19 @@ public sealed class LevelModel
         s.Speed += (s.BaseSpeed * SpeedUp(in s) - s.Speed) * Math.Clamp(dt * p.TransitionSpeed, 0f, 1f);
     }
 
+    /// <summary>A whole run with the finger at the given positions (hundredths of a pixel), one state per frame.</summary>
+    public List<PointState> Play(IReadOnlyList<int> touch)
+    {
+        var s = Start(Search.TouchPath.Value(touch[0]));
+        var run = new List<PointState> { s };
+        for (var i = 1; i < touch.Count && !s.Dead && !s.Finished; i++)
+        {
+            Step(ref s, Search.TouchPath.Value(touch[i]), 0f, 0f);
+            run.Add(s);
+        }
+        return run;
+    }
+
     /// <summary>Whether the orb is behind the point and was not taken: it can no longer be.</summary>
     public bool Missed(in PointState s, int orb) =>
         (s.TakenOrbs & (1UL << orb)) == 0 && Orbs[orb].Position.X + Orbs[orb].Radius + Parameters.PointRadius < s.X;

@@ -40,7 +40,7 @@ public static class Calibration
                 foreach (var store in new[] { true, false })
                 {
                     var order = new FrameOrder { ControlsBeforeMotion = controls, DetectorAfterDefiner = detector, StateBeforeModifiersStore = store };
-                    var played = Design.SvgPreview.Play(build(order), route.Touch);
+                    var played = build(order).Play(route.Touch);
                     var firstX = -1;
                     var firstY = -1;
                     var worst = 0f;

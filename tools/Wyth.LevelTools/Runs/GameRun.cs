@@ -3,6 +3,7 @@ using System.Numerics;
 using Wyth.Engine;
 using Wyth.Engine.App;
 using Wyth.Engine.Input;
+using Wyth.Engine.InputMapping;
 using Wyth.Engine.Rendering;
 using Wyth.Engine.Storage;
 using Wyth.Gameplay.State;
@@ -37,6 +38,7 @@ public sealed class GameRun
         }));
         var size = new Vector2(1280f, 720f);
         engine.AddModule(new InputState(new ScriptedInputDevice(script, new NullInputDevice(size))));
+        engine.AddModule(InputMappingService.FromContent(contentFolder));
         engine.AddModule(new PreferenceStore());
         rendering = engine.AddModule(new RenderSystem(new NullGraphicsDevice((int)size.X, (int)size.Y)));
         LevelScenes.Register(engine.SceneManager, catalogue, contentFolder);

@@ -3,6 +3,7 @@ using Wyth.Content;
 using Wyth.Levels;
 using Wyth.LevelTools.Model;
 using Wyth.LevelTools.Search;
+using Wyth.Scenes;
 
 namespace Wyth.LevelTools.Runs;
 
@@ -18,7 +19,7 @@ public sealed class LevelSolver(string contentFolder, EpisodesContainer catalogu
     public LevelReport Solve(string levelId, IReadOnlyList<SearchGoal> goals)
     {
         var clock = Stopwatch.StartNew();
-        var level = FindLevel(levelId);
+        var level = LevelScenes.FindLevel(catalogue, levelId);
         if (level is null) return new LevelReport(levelId, 0, [], 0, $"no level '{levelId}' in the catalogue");
         LevelLayout layout;
         try { layout = LevelLayoutLoader.Load(contentFolder, levelId); }
@@ -90,12 +91,4 @@ public sealed class LevelSolver(string contentFolder, EpisodesContainer catalogu
         SearchGoal.AllOrbs => "all orbs",
         _ => "fastest",
     };
-
-    private LevelAsset? FindLevel(string levelId)
-    {
-        foreach (var episode in catalogue.episodes)
-            foreach (var level in episode.levels)
-                if (level.id == levelId) return level;
-        return null;
-    }
 }

@@ -30,4 +30,30 @@ public static class RouteScript
         text.Append(CultureInfo.InvariantCulture, $"{startFrame + route.Touch.Length + 30} touch up\n");
         return text.ToString();
     }
+
+    /// <summary>Reads back the finger of a route this class wrote: its first frame and its x on every frame from there.</summary>
+    public static (int StartFrame, int[] Touch) Read(string text)
+    {
+        var start = -1;
+        var touch = new List<int>();
+        foreach (var raw in text.Split('\n'))
+        {
+            var words = raw.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 3 && words[1] == "touch" && words[2] == "up" && start >= 0)
+            {
+                // The finger stays where it last moved until it lifts.
+                var up = int.Parse(words[0], CultureInfo.InvariantCulture);
+                while (start + touch.Count < up) touch.Add(touch[^1]);
+                break;
+            }
+            if (words.Length != 5 || words[1] != "touch" || words[2] is not ("down" or "move")) continue;
+            var frame = int.Parse(words[0], CultureInfo.InvariantCulture);
+            var x = TouchPath.ToHundredths(float.Parse(words[3], CultureInfo.InvariantCulture));
+            if (start < 0) start = frame;
+            while (start + touch.Count < frame) touch.Add(touch[^1]);
+            touch.Add(x);
+        }
+        if (start < 0) throw new FormatException("The route has no touch");
+        return (start, [.. touch]);
+    }
 }

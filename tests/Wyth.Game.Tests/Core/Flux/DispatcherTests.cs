@@ -40,6 +40,35 @@ public sealed class DispatcherTests
     }
 
     [Fact]
+    public void AHandlerThatChangesNothingStillNotifiesWhileAStoreWithoutOneStaysSilent()
+    {
+        var o = engine.SceneManager.ActiveScene.Create("stores");
+        using (engine.DeferLifecycle())
+        {
+            o.AddBehaviour<StoreContainer>();
+            var journaled = o.AddBehaviour<StoreA>();
+            journaled.journal = journal;
+            journaled.label = "a";
+            o.AddBehaviour<UnchangedStore>();
+        }
+        var notified = 0;
+        StoreProvider.Get<UnchangedStore>()!.Subscribers += () => notified++;
+
+        Dispatcher.Dispatch(UnchangedStore.LOOK);
+        Dispatcher.Dispatch(UnchangedStore.LOOK);
+
+        Assert.Equal(2, notified);
+        Assert.Empty(journal);
+    }
+
+    private sealed class UnchangedStore : Store
+    {
+        public const string LOOK = "LOOK";
+
+        public override void Initialize() => AddActionHandler(LOOK, _ => { });
+    }
+
+    [Fact]
     public void AnActionDispatchedByAHandlerIsDeliveredCompletelyBeforeTheOuterOneMovesOn()
     {
         var scene = engine.SceneManager.ActiveScene;
