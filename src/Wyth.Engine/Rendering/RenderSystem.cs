@@ -55,6 +55,9 @@ public sealed class RenderSystem : IEngineModule
 
     void IEngineModule.Shutdown() => postProcess.ReleaseAll();
 
+    // Meshes queued for a frame that was never drawn (a headless run steps without rendering) must not pile up.
+    void IEngineModule.BeginFrame() => queued.Clear();
+
     public void AddOverlay(IOverlayRenderer overlay)
     {
         if (!overlays.Contains(overlay)) overlays.Add(overlay);

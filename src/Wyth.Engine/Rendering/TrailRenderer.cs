@@ -12,6 +12,8 @@ namespace Wyth.Engine.Rendering;
 /// </summary>
 public sealed class TrailRenderer : Renderer
 {
+    private const int InitialCapacity = 256;
+
     private Mesh mesh = new() { Name = "Trail" };
     private Vector3[] points = [];
     private float[] stamps = [];
@@ -56,7 +58,7 @@ public sealed class TrailRenderer : Renderer
     /// <summary>Adds a point now, wherever the object is.</summary>
     public void AddPosition(Vector3 position)
     {
-        if (count == points.Length) Grow();
+        if (count == points.Length) Grow(Math.Max(InitialCapacity, points.Length * 2));
         points[Slot(count)] = position;
         stamps[Slot(count)] = Clock;
         count++;
@@ -90,6 +92,14 @@ public sealed class TrailRenderer : Renderer
         // Copies made from a template must not share the template's ribbon.
         mesh = new Mesh { Name = "Trail" };
         mesh.MarkDynamic();
+        // Room for a second of points at a brisk pace, so a run does not grow the buffers mid-play.
+        if (points.Length < InitialCapacity) Grow(InitialCapacity);
+        EnsureBuffers(InitialCapacity + 1);
+        mesh.SetVertices(vertexBuffer);
+        mesh.SetUVs(uvBuffer);
+        mesh.SetColors(colorBuffer);
+        mesh.SetTriangles(indexBuffer.AsSpan(0, 6 * InitialCapacity));
+        mesh.Clear();
     }
 
     protected internal override void LateUpdate()
@@ -185,9 +195,8 @@ public sealed class TrailRenderer : Renderer
 
     private int Slot(int index) => (first + index) % points.Length;
 
-    private void Grow()
+    private void Grow(int size)
     {
-        var size = Math.Max(64, points.Length * 2);
         var newPoints = new Vector3[size];
         var newStamps = new float[size];
         for (var i = 0; i < count; i++)

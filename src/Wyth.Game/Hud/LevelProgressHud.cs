@@ -7,8 +7,10 @@ using Wyth.Engine.UI;
 namespace Wyth.Hud;
 
 /// <summary>
-/// Builds the display shown while playing, in the units of the 1920 × 1080 canvas: the run timer
-/// at the top left, the level's progress along the top, the collectibles goal at the top right.
+/// Builds the "levelProgress" view, the display shown while playing, in the units of the
+/// 1920 × 1080 canvas: the run timer at the top left, the level's progress along the top, the
+/// collectibles goal at the top right. It comes down from the top at the run's start and fades
+/// in and out around the pause.
 /// </summary>
 public static class LevelProgressHud
 {
@@ -17,15 +19,24 @@ public static class LevelProgressHud
     private const float MARGIN = 56f;
     private const float ICON = 60f;
 
-    /// <summary>Creates the display under <paramref name="parent"/>, its bar filled in <paramref name="glow"/>.</summary>
-    public static SceneObject Build(Transform parent, Color glow)
+    /// <summary>Creates the view under <paramref name="parent"/>, its bar filled in <paramref name="glow"/>.</summary>
+    public static LevelProgressView Build(Transform parent, Color glow)
     {
         var root = Stretched(new SceneObject(ROOT_NAME, parent, true));
         root.AddBehaviour<CanvasGroup>().Interactable = false;
         Timer(root.Transform);
         ProgressBar(root.Transform, glow);
         Collectibles(root.Transform);
-        return root;
+        root.AddBehaviour<TimelinePlayer>();
+        var view = root.AddBehaviour<LevelProgressView>();
+        view.menuViewKey = LevelProgressView.VIEW_KEY;
+        view.firstOpenTimeline = Timeline.Create("levelProgress first open")
+            .Fade("", 0f, 1f, 0.4f, Ease.OutQuad)
+            .Move("", new Vector2(0f, 140f), Vector2.Zero, 0.5f, Ease.OutCubic)
+            .Build();
+        view.openTimeline = Timeline.Create("levelProgress open").Fade("", 0f, 1f, 0.25f, Ease.OutQuad).Build();
+        view.closeTimeline = Timeline.Create("levelProgress close").Fade("", 1f, 0f, 0.2f, Ease.InQuad).Build();
+        return view;
     }
 
     private static void Timer(Transform parent)

@@ -59,8 +59,9 @@ public static partial class CatalogueLoader
         var scenes = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < items.Count; i++)
         {
-            // The last entry is the hidden test episode, whose levels are named freely.
-            var episode = ReadEpisode(items[i], checkLevelIds: i < items.Count - 1);
+            // Only the hidden test episode, kept last, names its levels freely.
+            var isTestEpisode = i == items.Count - 1 && items[i].String("id") == Config.TEST_EPISODE;
+            var episode = ReadEpisode(items[i], checkLevelIds: !isTestEpisode);
             if (!episodeIds.Add(episode.id)) throw items[i].Fail("id", $"repeats the episode id '{episode.id}'");
             foreach (var level in episode.levels)
             {
@@ -196,6 +197,7 @@ public static partial class CatalogueLoader
         };
     }
 
-    [GeneratedRegex(@"^E\d{2}L\d{2}$", RegexOptions.CultureInvariant)]
+    // ASCII digits only, and \z rather than $, which would let a trailing line break through.
+    [GeneratedRegex(@"^E[0-9]{2}L[0-9]{2}\z", RegexOptions.CultureInvariant)]
     private static partial Regex LevelIdPattern();
 }

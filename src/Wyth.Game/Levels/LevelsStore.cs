@@ -2,6 +2,7 @@ using Vantorel.Flux;
 using Wyth.Core;
 using Wyth.Engine;
 using Wyth.Engine.App;
+using Wyth.Gameplay.State;
 using FluxAction = Vantorel.Flux.Action;
 
 namespace Wyth.Levels;
@@ -21,9 +22,6 @@ public sealed class LevelsStore : Store
     public const string CHANGE_EPISODE_VALUE = "CHANGE_EPISODE_VALUE";
     public const string LEVEL_CHANGED = "LEVEL_CHANGED";
     public const string LEVEL_CHANGED_VALUE = "LEVEL_CHANGED_VALUE";
-
-    // The game state's action that starts every run and restart.
-    private const string START_GAME = "START_GAME";
 
     private static readonly EngineStatic<bool> initializedThroughLoadingScene = new();
 
@@ -47,7 +45,7 @@ public sealed class LevelsStore : Store
         UnlockLimitlessEpisodes();
         UnlockFirstLevels();
         staticLevel = FindStaticLevel();
-        AddActionHandler(START_GAME, OnStartGame);
+        AddActionHandler(GameState.START_GAME, OnStartGame);
         AddActionHandler(CHANGE_LEVEL, OnChangeLevel);
         AddActionHandler(CHANGE_EPISODE, OnChangeEpisode);
     }

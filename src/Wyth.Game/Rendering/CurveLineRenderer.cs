@@ -83,7 +83,8 @@ public sealed class CurveLineRenderer : Behaviour
         mesh.SetTriangles(triangles);
     }
 
-    protected override void Update()
+    // After the updates, so that the curve renderer hiding the strip this frame already counts.
+    protected override void LateUpdate()
     {
         if (helperCurveMesh is { VertexCount: > 0 } mesh)
             RenderSystem.Of(Engine).DrawMesh(mesh, Matrix4x4.Identity, helperCurveMaterial, 0, null, sortingOrder);

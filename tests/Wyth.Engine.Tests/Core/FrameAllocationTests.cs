@@ -1,5 +1,6 @@
 namespace Wyth.Engine.Tests.Core;
 
+[Collection(AllocationCounts.NAME)]
 public class FrameAllocationTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Wyth.Engine.Input;
 
 namespace Wyth.Engine.Tests.Input;
 
+[Collection(AllocationCounts.NAME)]
 public sealed class InputStateTests
 {
     private static (GameEngine Engine, InputState Input) Start(string script, IInputDevice? inner = null)

@@ -2,6 +2,7 @@ using Wyth.Engine.InputMapping;
 
 namespace Wyth.Engine.Tests.InputMapping;
 
+[Collection(AllocationCounts.NAME)]
 public class InputMappingServiceTests
 {
     [Fact]

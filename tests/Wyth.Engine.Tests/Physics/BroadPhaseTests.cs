@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Wyth.Engine.Tests.Physics;
 
+[Collection(AllocationCounts.NAME)]
 public class BroadPhaseTests
 {
     /// <summary>

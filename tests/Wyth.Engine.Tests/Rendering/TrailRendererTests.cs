@@ -3,6 +3,7 @@ using Wyth.Engine.Rendering;
 
 namespace Wyth.Engine.Tests.Rendering;
 
+[Collection(AllocationCounts.NAME)]
 public class TrailRendererTests
 {
     private readonly RenderRig rig = new();

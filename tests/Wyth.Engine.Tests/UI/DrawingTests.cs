@@ -4,6 +4,7 @@ using Wyth.Engine.UI;
 
 namespace Wyth.Engine.Tests.UI;
 
+[Collection(AllocationCounts.NAME)]
 public sealed class DrawingTests
 {
     [Fact]

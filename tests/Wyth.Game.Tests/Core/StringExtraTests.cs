@@ -2,6 +2,7 @@ using Wyth.Core;
 
 namespace Wyth.Game.Tests.Core;
 
+[Collection(AllocationCounts.NAME)]
 public sealed class StringExtraTests
 {
     [Theory]

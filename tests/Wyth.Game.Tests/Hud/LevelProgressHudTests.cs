@@ -10,6 +10,7 @@ using Wyth.Levels;
 
 namespace Wyth.Game.Tests.Hud;
 
+[Collection(AllocationCounts.NAME)]
 public class LevelProgressHudTests
 {
     private readonly Vantorel.Flux.Action distance = ActionCreator.Create(GameState.CHANGE_DISTANCE);
@@ -31,7 +32,7 @@ public class LevelProgressHudTests
                 var canvas = scene.CreateUI("Canvas");
                 canvas.AddBehaviour<Canvas>();
                 canvas.AddBehaviour<CanvasScaler>();
-                root = LevelProgressHud.Build(canvas.Transform, new Color(0.2f, 0.9f, 1f));
+                root = LevelProgressHud.Build(canvas.Transform, new Color(0.2f, 0.9f, 1f)).SceneObject;
             },
             limit: 300,
             moreStores: (stores, l) => stores.AddBehaviour<LevelsStore>().episodesContainer = l.Catalogue);

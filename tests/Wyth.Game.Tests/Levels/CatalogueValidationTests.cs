@@ -31,6 +31,16 @@ public sealed class CatalogueValidationTests
         { "bad colour", r => Level(r, 1, 1)["colorDefinition"]!["glowColor"] = "red", "level 'E02L02' of episode 'E02', colorDefinition: field 'glowColor' must be a colour" },
         { "unknown curve", r => Level(r, 1, 1)["startingCurve"] = "Cosine", "field 'startingCurve' names no base curve: \"Cosine\"" },
         { "zero episode length", r => Episode(r, 0)["episodeLength"] = 0, "episode 'E01': field 'episodeLength' must be from 1" },
+        { "level id with a trailing line break", r => Level(r, 1, 2)["id"] = "E02L03\n", "of episode 'E02': field 'id' must be E, two digits" },
+        { "level id with non-ASCII digits", r => Level(r, 1, 2)["id"] = "E\u0660\u0662L\u0660\u0663", "of episode 'E02': field 'id' must be E, two digits" },
+        {
+            "no test episode last", r =>
+            {
+                r["episodes"]!.AsArray().RemoveAt(4);
+                Level(r, 3, 11)["id"] = "Finale";
+            },
+            "level 'Finale' of episode 'E04': field 'id' must be"
+        },
     };
 
     [Theory]

@@ -29,6 +29,40 @@ public sealed class PersistenceTests
         Assert.Equal(3, store.GetInt("l:bc:E02L04"));
     }
 
+    // The keys are what saved progress holds on disk: a renamed key loses the player's progress.
+    public static TheoryData<string, Action, object> StoredKeys => new()
+    {
+        { "l:u:E01L04", () => Persistence.SetLevelUnlocked("E01L04", false), 0 },
+        { "l:c:E01L04", () => Persistence.SetLevelCompleted("E01L04", true), 1 },
+        { "l:lt:E01L04", () => Persistence.SetLevelLastTime("E01L04", 31.5f), 31.5f },
+        { "l:tg:E01L04", () => Persistence.SetLevelTimeGoalCompleted("E01L04", true), 1 },
+        { "s:rg", () => Persistence.SetLevelTimeGoalCompleted("E01L04", true), 1 },
+        { "l:ls:E01L04", () => Persistence.SetLevelLastDistance("E01L04", 88.5f), 88.5f },
+        { "l:bs:E01L04", () => Persistence.SetLevelLastDistance("E01L04", 88.5f), 88.5f },
+        { "l:cg:E01L04", () => Persistence.SetLevelCollectiblesGoalCompleted("E01L04", true), 1 },
+        { "s:lrrg", () => Persistence.SetLastReviewReachedGoals(12), 12 },
+        { "m:se", () => Persistence.SetSelectedEpisode("E03"), "E03" },
+        { "o:pn", () => Persistence.SetPlayerName("Ana"), "Ana" },
+        { "o:ma", () => Persistence.SetMuteAudio(true), 1 },
+        { "o:mv", () => Persistence.SetMusicVolume(0.25f), 0.25f },
+        { "o:sv", () => Persistence.SetSoundVolume(0.75f), 0.75f },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredKeys))]
+    public void EachValueIsStoredUnderItsKeyInTheStoresOwnType(string key, Action write, object expected)
+    {
+        write();
+
+        object stored = expected switch
+        {
+            int => store.GetInt(key, -1),
+            float => store.GetFloat(key, -1f),
+            _ => store.GetString(key, "missing"),
+        };
+        Assert.Equal(expected, stored);
+    }
+
     [Fact]
     public void TheBestTimeOnlyImprovesDownwardsAndReplacesNone()
     {

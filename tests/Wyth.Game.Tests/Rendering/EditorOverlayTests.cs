@@ -63,9 +63,3 @@ public class EditorOverlayTests : IDisposable
         }
     }
 }
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class EditorOverlayCollection
-{
-    public const string Name = "Editor overlay switch";
-}

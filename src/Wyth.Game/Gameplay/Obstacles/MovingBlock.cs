@@ -35,6 +35,7 @@ public sealed class MovingBlock : Behaviour
     {
         gameState = RequiredStore.Get<GameState>();
         if (!rb.IsAlive()) rb = ObstacleBody.Of(this);
+        lineRenderer ??= GetBehaviour<LineRenderer>();
         var own = Transform.Position;
         topBoundary = own + direction * length;
         bottomBoundary = own - direction * length;

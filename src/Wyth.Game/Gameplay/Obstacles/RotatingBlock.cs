@@ -39,6 +39,7 @@ public sealed class RotatingBlock : Behaviour
             rb.Position = new Vector2(p.X, p.Y);
         }
         angle = offset;
+        lineRenderer ??= GetBehaviour<LineRenderer>();
         if (lineRenderer.IsAlive() && rendererPoints > 1) DrawCircle(lineRenderer);
     }
 

@@ -19,10 +19,10 @@ public sealed class BackgroundGradientVisual : Renderer
     public Color secondaryColor = new(0.02f, 0.12f, 0.3f);
 
     /// <summary>Multiplies the level colours so the background stays dark behind the glow.</summary>
-    public float brightness = 0.55f;
+    public float brightness = 1f;
 
     /// <summary>How much darker the corners are than the middle (0..1).</summary>
-    public float vignette = 0.55f;
+    public float vignette = 0.5f;
 
     /// <summary>Extra light along y = 0, where the curve runs.</summary>
     public float horizonGlow = 0.25f;

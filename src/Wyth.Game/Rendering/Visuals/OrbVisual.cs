@@ -13,7 +13,7 @@ namespace Wyth.Rendering.Visuals;
 public sealed class OrbVisual : Behaviour
 {
     public Color color = new(1f, 0.85f, 0.3f);
-    public float radius = 0.35f;
+    public float radius = 0.42f;
 
     /// <summary>Breaths per second.</summary>
     public float pulseSpeed = 1.4f;

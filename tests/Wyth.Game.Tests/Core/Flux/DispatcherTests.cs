@@ -3,6 +3,7 @@ using Wyth.Engine;
 
 namespace Wyth.Game.Tests.Core.Flux;
 
+[Collection(AllocationCounts.NAME)]
 public sealed class DispatcherTests
 {
     private readonly GameEngine engine = new();
@@ -36,6 +37,35 @@ public sealed class DispatcherTests
         Dispatcher.Dispatch("NOBODY_HANDLES_THIS");
 
         Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void AHandlerThatChangesNothingStillNotifiesWhileAStoreWithoutOneStaysSilent()
+    {
+        var o = engine.SceneManager.ActiveScene.Create("stores");
+        using (engine.DeferLifecycle())
+        {
+            o.AddBehaviour<StoreContainer>();
+            var journaled = o.AddBehaviour<StoreA>();
+            journaled.journal = journal;
+            journaled.label = "a";
+            o.AddBehaviour<UnchangedStore>();
+        }
+        var notified = 0;
+        StoreProvider.Get<UnchangedStore>()!.Subscribers += () => notified++;
+
+        Dispatcher.Dispatch(UnchangedStore.LOOK);
+        Dispatcher.Dispatch(UnchangedStore.LOOK);
+
+        Assert.Equal(2, notified);
+        Assert.Empty(journal);
+    }
+
+    private sealed class UnchangedStore : Store
+    {
+        public const string LOOK = "LOOK";
+
+        public override void Initialize() => AddActionHandler(LOOK, _ => { });
     }
 
     [Fact]

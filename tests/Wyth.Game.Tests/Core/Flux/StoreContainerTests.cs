@@ -114,6 +114,22 @@ public sealed class StoreContainerTests
     }
 
     [Fact]
+    public void ASecondStoreOfOneTypeInOneContainerIsAnError()
+    {
+        var errors = new List<string>();
+        void OnLog(LogLevel level, string message)
+        {
+            if (level == LogLevel.Exception && message.Contains("already holds a StoreA")) errors.Add(message);
+        }
+        Log.MessageLogged += OnLog;
+        try { Stores.Build<StoreContainer>(engine.SceneManager.ActiveScene, journal, (typeof(StoreA), "a"), (typeof(StoreA), "b")); }
+        finally { Log.MessageLogged -= OnLog; }
+
+        Assert.Single(errors);
+        Assert.Equal("a", StoreProvider.Get<StoreA>()!.label);
+    }
+
+    [Fact]
     public void ASecondHandlerForOneTypeInOneStoreIsAnError()
     {
         var store = engine.SceneManager.ActiveScene.Create("s").AddBehaviour<StoreA>();

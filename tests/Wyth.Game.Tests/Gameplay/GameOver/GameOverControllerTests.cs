@@ -106,4 +106,27 @@ public class GameOverControllerTests
         level.Step(30);
         Assert.Equal(clock, level.Engine.Time.CurrentTime);
     }
+
+    [Theory]
+    [InlineData(0f, 640f)]
+    [InlineData(4f, 640f + 4f * 72f)]
+    [InlineData(30f, 1280f)]
+    [InlineData(-30f, 0f)]
+    public void The_death_position_on_screen_keeps_its_x_on_the_screen(float x, float screenX)
+    {
+        var (level, d) = Build();
+        using var _ = level;
+        var cameraObject = level.Engine.SceneManager.ActiveScene.Create("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Transform.Position = new Vector3(6f, 0f, -10f);
+        cameraObject.AddBehaviour<Camera>().OrthographicSize = 5f;
+        level.Step();
+        level.Point.Transform.Position = new Vector3(6f + x, 1f, 0f);
+
+        var p = d.controller.GetDeathPositionOnScreen();
+
+        Assert.Equal(screenX, p.X, 2);
+        // Screen y grows upwards, as the desaturation centre expects.
+        Assert.Equal(360f + 72f, p.Y, 2);
+    }
 }

@@ -6,6 +6,7 @@ using Wyth.Gameplay.Motion;
 namespace Wyth.Game.Tests.Gameplay.Motion;
 
 /// <summary>A whole run, frame by frame: the point rides a sine, passes a modifier, hits a block and stops.</summary>
+[Collection(AllocationCounts.NAME)]
 public class RunSceneTests
 {
     private const float ModifierStart = 5f;

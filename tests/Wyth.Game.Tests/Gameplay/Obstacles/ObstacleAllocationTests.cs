@@ -9,6 +9,7 @@ using Wyth.Gameplay.State;
 
 namespace Wyth.Game.Tests.Gameplay.Obstacles;
 
+[Collection(AllocationCounts.NAME)]
 public class ObstacleAllocationTests
 {
     private readonly Vantorel.Flux.Action frequencyChange = ActionCreator.Create(GameState.CHANGE_FREQUENCY);

@@ -7,6 +7,7 @@ using Kind = Wyth.Gameplay.Modifiers.ModifierComponent.Modifiers;
 
 namespace Wyth.Game.Tests.Gameplay.State;
 
+[Collection(AllocationCounts.NAME)]
 public class GameplayAllocationTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Wyth.Rendering.Visuals;
 
 namespace Wyth.Game.Tests.Rendering.Visuals;
 
+[Collection(AllocationCounts.NAME)]
 public class VisualsTests
 {
     private readonly RenderTestRig rig = new();
