@@ -1,6 +1,7 @@
 using Wyth.Engine;
 using Wyth.Engine.App;
 using Wyth.Engine.Input;
+using Wyth.Engine.InputMapping;
 using Wyth.Engine.Logging;
 using Wyth.Engine.Net;
 using Wyth.Engine.Raylib;
@@ -133,6 +134,7 @@ public static class DesktopApp
     {
         engine.AddModule(app);
         engine.AddModule(new InputState(input));
+        engine.AddModule(InputMappingService.FromContent(app.ContentFolder));
         engine.AddModule(new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName)));
         engine.AddModule(new WebRequestModule());
         engine.AddModule(new RenderSystem(graphics));

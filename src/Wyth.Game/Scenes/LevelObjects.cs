@@ -3,7 +3,10 @@ using Wyth.Content;
 using Wyth.Engine;
 using Wyth.Engine.Physics;
 using Wyth.Engine.Rendering;
+using Wyth.Gameplay.Collectibles;
 using Wyth.Gameplay.Modifiers;
+using Wyth.Gameplay.Motion;
+using Wyth.Gameplay.Obstacles;
 using Wyth.Gameplay.State;
 using Wyth.Levels;
 using Wyth.Rendering.Visuals;
@@ -30,8 +33,32 @@ public static class LevelObjects
             var name = $"{placed.Kind} {i}";
             switch (placed)
             {
+                case MovingBlockLayout moving:
+                    ObstacleBuilder.MovingBlock(root, name, moving, colors);
+                    break;
+                case RotatingBlockLayout rotating:
+                    ObstacleBuilder.RotatingBlock(root, name, rotating, colors);
+                    break;
+                case DodgeBlockLayout dodge:
+                    ObstacleBuilder.DodgeBlock(root, name, dodge, colors);
+                    break;
+                case FrequencyFilterLayout filter:
+                    ObstacleBuilder.FrequencyFilter(root, name, filter, colors);
+                    break;
+                case BlockLayout block:
+                    Ink(BlockBuilder.Create(name, root, new Vector2(block.X, block.Y), block, colors), block.InvisibleInk);
+                    break;
+                case GateLayout gate:
+                    ObstacleBuilder.Gate(root, name, gate, colors);
+                    break;
                 case CollectibleLayout collectible:
                     Collectible(root, name, collectible, colors);
+                    break;
+                case CheckpointLayout checkpoint:
+                    Marker(root, name, checkpoint.X).AddBehaviour<CheckPoint>();
+                    break;
+                case CollectibleCheckLayout check:
+                    Marker(root, name, check.X).AddBehaviour<CollectibleCheck>();
                     break;
                 case ModifierLayout modifier:
                     Modifier(root, name, modifier);
@@ -42,13 +69,23 @@ public static class LevelObjects
                 case ModifierEdgeLayout edge:
                     Edge(root, name, edge, colors);
                     break;
-                case BlockLayout block when block.GetType() == typeof(BlockLayout):
-                    BlockBuilder.Create(name, root, new Vector2(block.X, block.Y), block, colors);
-                    break;
                 default:
-                    throw new NotSupportedException($"{layout.LevelId}: object {i} ({placed.Kind}) cannot be built yet");
+                    throw new NotSupportedException($"{layout.LevelId}: object {i} ({placed.Kind}) has nothing in this build of the game to play it");
             }
         }
+    }
+
+    internal static SceneObject Ink(SceneObject solid, bool invisibleInk)
+    {
+        if (invisibleInk) solid.AddBehaviour<InvisibleInkComponent>();
+        return solid;
+    }
+
+    private static SceneObject Marker(Transform root, string name, float x)
+    {
+        var marker = new SceneObject(name, root);
+        marker.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+        return marker;
     }
 
     private static void Collectible(Transform root, string name, CollectibleLayout collectible, LevelColorDefinition colors)
@@ -57,12 +94,13 @@ public static class LevelObjects
         orb.Transform.LocalPosition = new Vector3(collectible.X, collectible.Y, 0f);
         orb.AddBehaviour<CircleCollider2D>().Radius = COLLECTIBLE_RADIUS;
         orb.AddBehaviour<OrbVisual>().color = colors.collectibleColor;
+        orb.AddBehaviour<Collectible>();
     }
 
     private static void Modifier(Transform root, string name, ModifierLayout modifier)
     {
-        var holder = new SceneObject(name, root) { Tag = Settings.MODIFIER };
-        holder.Transform.LocalPosition = new Vector3(modifier.X, 0f, 0f);
+        var holder = Marker(root, name, modifier.X);
+        holder.Tag = Settings.MODIFIER;
         var component = holder.AddBehaviour<ModifierComponent>();
         component.modifierClass = modifier.Modifier;
         component.validFor = modifier.ValidFor;
@@ -71,13 +109,12 @@ public static class LevelObjects
     /// <summary>Two small glowing markers that ride the curve before and after the modifier's edge.</summary>
     private static void ContactPoint(Transform root, string name, ModifierContactPointLayout contact, LevelColorDefinition colors)
     {
-        var holder = new SceneObject(name, root);
-        holder.Transform.LocalPosition = new Vector3(contact.X, 0f, 0f);
+        var holder = Marker(root, name, contact.X);
         var point = holder.AddBehaviour<ModifierContactPoint>();
         point.preModifierPivot = Pivot(holder, "PrePivot", contact.PreOffset);
         point.postModifierPivot = Pivot(holder, "PostPivot", contact.PostOffset);
-        point.preModifierPointTemplate = Marker(holder, "PreMarker", colors.glowColor);
-        point.postModifierPointTemplate = Marker(holder, "PostMarker", NeonPalette.Whiten(colors.glowColor, 0.5f));
+        point.preModifierPointTemplate = ContactMarker(holder, "PreMarker", colors.glowColor);
+        point.postModifierPointTemplate = ContactMarker(holder, "PostMarker", NeonPalette.Whiten(colors.glowColor, 0.5f));
     }
 
     private static Transform Pivot(SceneObject holder, string name, float offset)
@@ -88,7 +125,7 @@ public static class LevelObjects
     }
 
     // An inactive template: the contact point makes the live markers from it.
-    private static SceneObject Marker(SceneObject holder, string name, Color color)
+    private static SceneObject ContactMarker(SceneObject holder, string name, Color color)
     {
         var marker = new SceneObject(name, holder.Transform);
         var glow = marker.AddBehaviour<ShapeRenderer>();
@@ -104,8 +141,8 @@ public static class LevelObjects
     /// <summary>A short glowing tick on the screen's edge where a modifier begins or ends.</summary>
     private static void Edge(Transform root, string name, ModifierEdgeLayout edge, LevelColorDefinition colors)
     {
-        var holder = new SceneObject(name, root) { Tag = Settings.MODIFIER_EDGE_HANDLER_TAG };
-        holder.Transform.LocalPosition = new Vector3(edge.X, 0f, 0f);
+        var holder = Marker(root, name, edge.X);
+        holder.Tag = Settings.MODIFIER_EDGE_HANDLER_TAG;
         holder.AddBehaviour<ModifierEdge>().anchor = edge.Anchor;
         var tick = holder.AddBehaviour<ShapeRenderer>();
         tick.Shape = ShapeKind.GlowDot;

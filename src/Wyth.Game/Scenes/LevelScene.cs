@@ -1,21 +1,46 @@
+using Vantorel.Flux;
 using Wyth.Content;
 using Wyth.Engine;
+using Wyth.Gameplay.Modifiers;
+using Wyth.Gameplay.State;
+using Wyth.Hud;
 using Wyth.Levels;
+using Wyth.Rendering;
 
 namespace Wyth.Scenes;
 
 /// <summary>
-/// One level's scene: the skeleton every level shares (point, camera rig, stores, controllers)
-/// and the objects of the level's layout file, in the level's colours.
+/// One level's scene: the stores, the views every level shares (loading cover, "beforeStart"),
+/// the display while playing ("levelProgress"), the gameplay skeleton (point, camera rig,
+/// clock, managers) and the objects of the level's layout file, in the level's colours.
 /// </summary>
 public sealed class LevelScene(EpisodesContainer catalogue, EpisodeAsset episode, LevelAsset level, string contentFolder) : ISceneDefinition
 {
+    public const string LEVEL_PROGRESS_VIEW_KEY = "levelProgress";
+
     public LevelAsset Level => level;
 
     public void Build(Scene scene)
     {
         var layout = LevelLayoutLoader.Load(contentFolder, level.id);
-        LevelSkeleton.Build(scene, catalogue, episode, level);
+
+        // The game state is listed before the modifiers store: the phase reset the modifiers
+        // store sends while both take a distance update must land after the game state's own.
+        var stores = scene.Create("Stores");
+        stores.AddBehaviour<GameState>();
+        stores.AddBehaviour<ModifiersStore>();
+        stores.AddBehaviour<CurveRendererStore>();
+        stores.AddBehaviour<StoreContainer>();
+        var views = LevelSceneSkeleton.Build(scene, catalogue, level, stores);
+
+        var progress = MenuViewFactory.Create(views.Views, LEVEL_PROGRESS_VIEW_KEY);
+        // The display takes no input, so the run's first moments are never spent waiting for its animation.
+        progress.waitForOpen = progress.waitForClose = false;
+        LevelProgressHud.Build(MenuViewFactory.Content(progress), level.colorDefinition.glowColor);
+        views.AddView(progress);
+
+        LevelSkeleton.Build(scene, episode, level);
         LevelObjects.Build(scene, layout, level.colorDefinition);
+        DevelopmentRunControls.Build(scene, views);
     }
 }

@@ -1,10 +1,14 @@
 using System.Numerics;
-using Vantorel.Flux;
+using Wyth.Cameras;
+using Wyth.Core;
 using Wyth.Engine;
 using Wyth.Engine.Physics;
 using Wyth.Engine.Rendering;
+using Wyth.Gameplay.Controls;
 using Wyth.Gameplay.Curves;
-using Wyth.Gameplay.Modifiers;
+using Wyth.Gameplay.GameOver;
+using Wyth.Gameplay.LevelEnd;
+using Wyth.Gameplay.Motion;
 using Wyth.Gameplay.State;
 using Wyth.Levels;
 using Wyth.Rendering;
@@ -13,8 +17,9 @@ using Wyth.Rendering.Visuals;
 namespace Wyth.Scenes;
 
 /// <summary>
-/// What every level scene has, whatever its layout: the level's definition, the stores, the
-/// point with its motion, curve and trails, the camera rig, the level end and the managers.
+/// The gameplay every level scene has, whatever its layout: the level's definition, the clock,
+/// the point with its motion, curve, trails and death sequence, the camera rig with the death
+/// camera, the background, the level end and the managers.
 /// </summary>
 public static class LevelSkeleton
 {
@@ -33,28 +38,58 @@ public static class LevelSkeleton
     /// <summary>How far right of the point the camera looks at the start, in world units.</summary>
     public const float START_CAMERA_OFFSET = 7f;
 
-    public static void Build(Scene scene, EpisodesContainer catalogue, EpisodeAsset episode, LevelAsset level)
+    /// <summary>
+    /// The follow eases out from when the level end is this far beyond the screen's right edge
+    /// to when it stands the lower bound's distance inside it (negative: inside), so the end
+    /// gate comes to rest on screen ahead of the point.
+    /// </summary>
+    public const float SLOW_DOWN_UPPER_BOUND = 14f;
+
+    public const float SLOW_DOWN_LOWER_BOUND = -9f;
+
+    /// <summary>Half heights on a wide screen: the curve's ±6 with room above and below, more room the faster the point.</summary>
+    public static readonly CameraZoomSettings WideZoom = new() { minSpeedZoom = 8.5f, minSpeedZoomHighAmp = 10f, maxSpeedZoom = 10.5f };
+
+    /// <summary>A squarer screen is narrower, so it zooms out further to show as much of the way ahead.</summary>
+    public static readonly CameraZoomSettings SquareZoom = new() { minSpeedZoom = 10f, minSpeedZoomHighAmp = 11.5f, maxSpeedZoom = 12.5f };
+
+    /// <summary>The faster the point, the further ahead the camera looks.</summary>
+    public static readonly CameraOffsetSettings Offset = new() { minSpeedOffset = 6f, maxSpeedOffset = 10f };
+
+    public static void Build(Scene scene, EpisodeAsset episode, LevelAsset level)
     {
         var colors = level.colorDefinition;
         var definition = scene.Create("LevelDefinition").AddBehaviour<LevelDefinition>();
         definition.episodeAsset = episode;
         definition.levelAsset = level;
 
-        FrontPoint(scene, colors);
-        CameraRig(scene, colors);
-        Stores(scene, catalogue);
-        scene.Create("GameManager").AddBehaviour<GameManager>();
+        var point = FrontPoint(scene, colors);
+        var camera = CameraRig(scene, point, colors);
+        Background(scene, camera, colors);
+        DeathCamera(scene, colors);
         LevelEnd(scene, level, colors);
-        scene.Create("DevelopmentRun").AddBehaviour<DevelopmentRunControls>();
+
+        // The collision world is stepped after every frame's motion, in the late updates.
+        var clock = scene.Create("Clock");
+        clock.AddBehaviour<FPSSetter>();
+        clock.AddBehaviour<ManualPhysicsManager>();
+        scene.Create("GameManager").AddBehaviour<GameManager>();
+        scene.Create("LevelEndRecorder").AddBehaviour<LevelEndRecorder>();
     }
 
+    /// <summary>The point, tagged and named as the game looks it up; its behaviours run in the order of a frame: steer, move, start the modifiers reached, set the height, draw ahead.</summary>
     private static SceneObject FrontPoint(Scene scene, LevelColorDefinition colors)
     {
         var point = scene.Create(FRONT_POINT_NAME);
         point.Tag = Settings.FRONT_POINT_TAG;
         point.AddBehaviour<Rigidbody2D>();
         point.AddBehaviour<CircleCollider2D>().Radius = POINT_RADIUS;
+        point.AddBehaviour<HorizontalAxisControls>();
+        point.AddBehaviour<SwipeControls>();
+        point.AddBehaviour<XMotion>();
+        point.AddBehaviour<PointCollisionDetector>();
         point.AddBehaviour<CurveDefiner>();
+        point.AddBehaviour<CurveRender>();
 
         var curve = point.AddBehaviour<CurveLineRenderer>();
         curve.lineColor = NeonPalette.Whiten(colors.glowColor, 0.15f);
@@ -69,10 +104,43 @@ public static class LevelSkeleton
         var prewarm = point.AddBehaviour<TrailPrewarm>();
         prewarm.trail = trail;
         prewarm.backgroundTrail = backgroundTrail;
+
+        var gameOver = point.AddBehaviour<GameOverController>();
+        gameOver.trailRenderer = trail;
+        gameOver.backgroundTrailRenderer = backgroundTrail;
+        gameOver.trailMesh = FrozenTrail(scene, "TrailMesh");
+        gameOver.backgroundTrailMesh = FrozenTrail(scene, "BackgroundTrailMesh");
+        gameOver.gameOverParticles = DeathBurst(point, colors);
         return point;
     }
 
-    private static void CameraRig(Scene scene, LevelColorDefinition colors)
+    private static MeshRenderer FrozenTrail(Scene scene, string name) => scene.Create(name).AddBehaviour<MeshRenderer>();
+
+    /// <summary>Sparks thrown back along the hit normal; on real time, so they fly on after the clock stops.</summary>
+    private static ParticleSystem DeathBurst(SceneObject point, LevelColorDefinition colors) =>
+        new SceneObject("GameOverParticles", point.Transform).AddBehaviour<ParticleSystem>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Looping = false;
+            p.Duration = 0.2f;
+            p.UseUnscaledTime = true;
+            p.MaxParticles = 90;
+            p.SetBursts(new ParticleBurst(0f, 60), new ParticleBurst(0.06f, 24));
+            p.Spread = 150f;
+            p.StartLifetime = new FloatRange(0.5f, 1.3f);
+            p.StartSpeed = new FloatRange(4f, 15f);
+            p.StartSize = new FloatRange(0.15f, 0.45f);
+            p.StartColor = Color.White;
+            p.StartColor2 = NeonPalette.Whiten(colors.glowColor, 0.3f);
+            p.ColorOverLifetime = new Gradient((0f, Color.White), (0.5f, colors.glowColor.WithAlpha(0.8f)), (1f, colors.glowColor.WithAlpha(0f)));
+            p.SizeOverLifetime = new ValueCurve(1f, 0.15f);
+            p.Drag = 2.5f;
+            p.Radius = POINT_RADIUS;
+            p.Material = NeonMaterials.Additive;
+            p.SortingOrder = VisualOrder.Burst;
+        });
+
+    private static SceneObject CameraRig(Scene scene, SceneObject point, LevelColorDefinition colors)
     {
         var rig = scene.Create(CAMERA_NAME);
         rig.Tag = Camera.MainCameraTag;
@@ -80,22 +148,38 @@ public static class LevelSkeleton
         var camera = rig.AddBehaviour<Camera>();
         camera.OrthographicSize = START_ORTHOGRAPHIC_SIZE;
         camera.BackgroundColor = NeonPalette.Darken(colors.secondaryColor, 0.4f).WithAlpha(1f);
+        var follow = rig.AddBehaviour<FollowObjectX>();
+        follow.follows = point;
+        follow.offset = START_CAMERA_OFFSET;
+        follow.slowDownLowerBound = SLOW_DOWN_LOWER_BOUND;
+        follow.slowDownUpperBounds = SLOW_DOWN_UPPER_BOUND;
+        rig.AddBehaviour<CameraZoom>().cameraScreenBasedZoomSettings =
+        [
+            new ZoomSettings { screenType = DeviceHelper.ScreenType.WIDE, settings = WideZoom },
+            new ZoomSettings { screenType = DeviceHelper.ScreenType.SQUARE, settings = SquareZoom },
+        ];
+        rig.AddBehaviour<CameraOffset>().cameraOffsetSettings = Offset;
+        rig.AddBehaviour<DeathCamMover>();
         rig.AddBehaviour<BackgroundDustVisual>().color = NeonPalette.Whiten(colors.glowColor, 0.4f).WithAlpha(0.3f);
-
-        var background = scene.Create("Background").AddBehaviour<BackgroundGradientVisual>();
-        background.mainColor = colors.mainColor;
-        background.secondaryColor = colors.secondaryColor;
+        return rig;
     }
 
-    /// <summary>The game state comes before the modifiers store: a phase reset sent while both take a distance update must land after the game state's own.</summary>
-    private static void Stores(Scene scene, EpisodesContainer catalogue)
+    private static void Background(Scene scene, SceneObject camera, LevelColorDefinition colors)
     {
-        var stores = scene.Create("Stores");
-        stores.AddBehaviour<GameState>();
-        stores.AddBehaviour<ModifiersStore>();
-        stores.AddBehaviour<CurveRendererStore>();
-        stores.AddBehaviour<LevelsStore>().episodesContainer = catalogue;
-        stores.AddBehaviour<StoreContainer>();
+        var background = scene.Create("Background");
+        var gradient = background.AddBehaviour<BackgroundGradientVisual>();
+        gradient.mainColor = colors.mainColor;
+        gradient.secondaryColor = colors.secondaryColor;
+        background.AddBehaviour<CurveCameraFollow>().follows = camera.Transform;
+    }
+
+    /// <summary>The whole path of a run that ended on a block, drawn for the look back along it.</summary>
+    private static void DeathCamera(Scene scene, LevelColorDefinition colors)
+    {
+        var path = scene.Create("DeathCamCurve");
+        path.AddBehaviour<LineRenderer>();
+        path.AddBehaviour<DeathPathVisual>().color = colors.glowColor;
+        path.AddBehaviour<DeathCamCurve>();
     }
 
     private static void LevelEnd(Scene scene, LevelAsset level, LevelColorDefinition colors)
