@@ -74,6 +74,20 @@ public class TrailRendererTests
     }
 
     [Fact]
+    public void AYoungTrailStillFadesOutAtItsOldestEnd()
+    {
+        var (mover, trail) = MakeTrail(t => t.Duration = 10f);
+        trail.AddPosition(new Vector3(-3f, -5f, 0f));
+        mover.Transform.Position = new Vector3(1f, 0f, 0f);
+        rig.Frame(3);
+        var mesh = new Mesh();
+        trail.BakeMesh(mesh);
+        Assert.True(mesh.Colors[0].A > 0.99f, "the head is at full strength");
+        Assert.Equal(0f, mesh.Colors[^1].A);
+        Assert.Equal(0f, mesh.Colors[^2].A);
+    }
+
+    [Fact]
     public void ClearForgetsAndAddedPositionsAgeLikeTheOthers()
     {
         var (mover, trail) = MakeTrail();
