@@ -73,6 +73,8 @@ public static class TrailRibbon
         var a = sides[k];
         var b = sides[k + 1];
         var d = Flat(nodes[k + 1]) - Flat(nodes[k]);
+        // Nodes on the same spot share a cross-bar: there is nothing between them to fold.
+        if (d.LengthSquared() < 1e-12f) return;
         // How far node k + 1 lies past node k's cross-bar line, and node k short of node k + 1's.
         var past = Cross(a, d);
         var before = Cross(b, d);

@@ -74,6 +74,20 @@ public class TrailRendererTests
     }
 
     [Fact]
+    public void APointAddedTwiceOnOneSpotDoesNotPinchTheRibbon()
+    {
+        var (mover, trail) = MakeTrail(t => t.Duration = 10f);
+        for (var i = 0; i <= 4; i++) trail.AddPosition(new Vector3(i, 0f, 0f));
+        trail.AddPosition(new Vector3(4f, 0f, 0f));
+        mover.Transform.Position = new Vector3(5f, 0f, 0f);
+        rig.Frame();
+        var mesh = new Mesh();
+        trail.BakeMesh(mesh);
+        for (var k = 0; k < mesh.VertexCount; k += 2)
+            Assert.Equal(0.4f, Vector3.Distance(mesh.Vertices[k], mesh.Vertices[k + 1]), 3);
+    }
+
+    [Fact]
     public void AYoungTrailStillFadesOutAtItsOldestEnd()
     {
         var (mover, trail) = MakeTrail(t => t.Duration = 10f);
