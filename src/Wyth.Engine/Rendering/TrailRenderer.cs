@@ -8,9 +8,9 @@ namespace Wyth.Engine.Rendering;
 /// head follows the object in between; points leave once older than <see cref="Duration"/>.
 /// Width and colour run along the ribbon by age: 0 at the head, 1 where a point expires, so the
 /// tail fades out smoothly instead of popping; the oldest point is always transparent, so a
-/// young trail fades out at its end too. On the inside of a turn too tight for its width,
-/// or of a jump in the path, the ribbon narrows rather than fold over itself
-/// (<see cref="TrailRibbon"/>). Drawn additively unless given another material.
+/// young trail fades out at its end too. The ribbon bends round sharp corners and narrows on the
+/// inside of a turn too tight for its width, or of a jump in the path, rather than fold over
+/// itself (<see cref="TrailRibbon"/>). Drawn additively unless given another material.
 /// Buffers grow to the longest trail seen and are then reused, so steady frames allocate nothing.
 /// </summary>
 public sealed class TrailRenderer : Renderer
@@ -27,10 +27,9 @@ public sealed class TrailRenderer : Renderer
     private Color[] colorBuffer = [];
     private int[] indexBuffer = [];
     private Vector3[] nodeBuffer = [];
-    private Vector2[] sideBuffer = [];
-    private float[] leftBuffer = [];
-    private float[] rightBuffer = [];
-    private float[] arcBuffer = [];
+    private float[] halfBuffer = [];
+    private float[] ageBuffer = [];
+    private TrailRibbon ribbon = new();
     private int builtFrame = -1;
     private bool dirty = true;
 
@@ -102,11 +101,13 @@ public sealed class TrailRenderer : Renderer
         mesh.MarkDynamic();
         // Room for a second of points at a brisk pace, so a run does not grow the buffers mid-play.
         if (points.Length < InitialCapacity) Grow(InitialCapacity);
-        EnsureBuffers(InitialCapacity + 1);
+        ribbon = new TrailRibbon();
+        EnsureNodes(InitialCapacity + 1);
+        EnsureBuffers(TrailRibbon.MaxCount(InitialCapacity + 1));
         mesh.SetVertices(vertexBuffer);
         mesh.SetUVs(uvBuffer);
         mesh.SetColors(colorBuffer);
-        mesh.SetTriangles(indexBuffer.AsSpan(0, 6 * InitialCapacity));
+        mesh.SetTriangles(indexBuffer);
         mesh.Clear();
     }
 
@@ -162,29 +163,36 @@ public sealed class TrailRenderer : Renderer
         var withHead = Emitting && (count == 0 || Vector3.DistanceSquared(points[Slot(count - 1)], head) > 1e-10f);
         var n = count + (withHead ? 1 : 0);
         if (n < 2) return 0;
-        EnsureBuffers(n);
+        EnsureNodes(n);
         var now = Clock;
         var duration = Duration > 0f ? Duration : float.Epsilon;
         for (var k = 0; k < n; k++)
         {
             nodeBuffer[k] = Node(k, withHead, head);
             var age = withHead && k == 0 ? 0f : now - stamps[Slot(withHead ? count - k : count - 1 - k)];
-            var t = Math.Clamp(age / duration, 0f, 1f);
-            leftBuffer[k] = rightBuffer[k] = 0.5f * WidthMultiplier * WidthCurve.Evaluate(t);
-            uvBuffer[2 * k] = new Vector2(t, 0f);
-            uvBuffer[2 * k + 1] = new Vector2(t, 1f);
-            colorBuffer[2 * k] = colorBuffer[2 * k + 1] = ColorGradient.Evaluate(t);
+            ageBuffer[k] = Math.Clamp(age / duration, 0f, 1f);
+            halfBuffer[k] = 0.5f * WidthMultiplier * WidthCurve.Evaluate(ageBuffer[k]);
+        }
+        ribbon.Lay(nodeBuffer.AsSpan(0, n), halfBuffer.AsSpan(0, n), ageBuffer.AsSpan(0, n));
+        n = ribbon.Count;
+        EnsureBuffers(n);
+        var positions = ribbon.Positions;
+        var sides = ribbon.Sides;
+        var left = ribbon.Left;
+        var right = ribbon.Right;
+        var ages = ribbon.Along;
+        for (var k = 0; k < n; k++)
+        {
+            var side = new Vector3(sides[k], 0f);
+            vertexBuffer[2 * k] = positions[k] + side * left[k];
+            vertexBuffer[2 * k + 1] = positions[k] - side * right[k];
+            uvBuffer[2 * k] = new Vector2(ages[k], 0f);
+            uvBuffer[2 * k + 1] = new Vector2(ages[k], 1f);
+            colorBuffer[2 * k] = colorBuffer[2 * k + 1] = ColorGradient.Evaluate(ages[k]);
         }
         // A young trail (just begun, or held while time stands still) would end in a hard edge.
         colorBuffer[2 * n - 2] = colorBuffer[2 * n - 2].WithAlpha(0f);
         colorBuffer[2 * n - 1] = colorBuffer[2 * n - 1].WithAlpha(0f);
-        TrailRibbon.Lay(nodeBuffer.AsSpan(0, n), leftBuffer.AsSpan(0, n), rightBuffer.AsSpan(0, n), sideBuffer.AsSpan(0, n), arcBuffer.AsSpan(0, n));
-        for (var k = 0; k < n; k++)
-        {
-            var side = new Vector3(sideBuffer[k], 0f);
-            vertexBuffer[2 * k] = nodeBuffer[k] + side * leftBuffer[k];
-            vertexBuffer[2 * k + 1] = nodeBuffer[k] - side * rightBuffer[k];
-        }
         for (var k = 0; k < n - 1; k++)
         {
             var b = 2 * k;
@@ -227,10 +235,17 @@ public sealed class TrailRenderer : Renderer
         uvBuffer = new Vector2[size];
         colorBuffer = new Color[size];
         indexBuffer = new int[3 * size];
-        nodeBuffer = new Vector3[size / 2];
-        sideBuffer = new Vector2[size / 2];
-        leftBuffer = new float[size / 2];
-        rightBuffer = new float[size / 2];
-        arcBuffer = new float[size / 2];
+    }
+
+    private void EnsureNodes(int nodes)
+    {
+        if (nodeBuffer.Length < nodes)
+        {
+            var size = Math.Max(nodes, nodeBuffer.Length * 2);
+            nodeBuffer = new Vector3[size];
+            halfBuffer = new float[size];
+            ageBuffer = new float[size];
+        }
+        ribbon.Reserve(nodeBuffer.Length);
     }
 }

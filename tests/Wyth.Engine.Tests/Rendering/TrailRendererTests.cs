@@ -74,6 +74,38 @@ public class TrailRendererTests
     }
 
     [Fact]
+    public void AtAJumpTheRibbonTurnsRoundInSmallStepsAndKeepsItsWidthUpTheJump()
+    {
+        var (mover, trail) = MakeTrail(t =>
+        {
+            t.Duration = 2f;
+            t.MinVertexDistance = 0.08f;
+            t.WidthMultiplier = 2.4f;
+        });
+        for (var i = 1; i <= 30; i++)
+        {
+            var x = i * 0.3f;
+            mover.Transform.Position = new Vector3(x, x < 4.5f ? 0f : 5f, 0f);
+            rig.Frame();
+        }
+        var mesh = new Mesh();
+        trail.BakeMesh(mesh);
+        var v = mesh.Vertices;
+        var widestAcross = 0f;
+        for (var k = 0; k + 3 < v.Length; k += 2)
+        {
+            var bar = v[k] - v[k + 1];
+            var next = v[k + 2] - v[k + 3];
+            if (bar.Length() < 0.1f || next.Length() < 0.1f) continue;
+            var turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(bar), Vector3.Normalize(next)), -1f, 1f));
+            Assert.True(turn < 0.25f, $"the cross-bars turn {turn} rad between nodes {k / 2} and {k / 2 + 1}");
+            var middle = (v[k] + v[k + 1]) / 2f;
+            if (middle.Y is > 2f and < 3f) widestAcross = MathF.Max(widestAcross, MathF.Abs(bar.X));
+        }
+        Assert.True(widestAcross > 2f, $"halfway up the jump the ribbon spans {widestAcross} across");
+    }
+
+    [Fact]
     public void APointAddedTwiceOnOneSpotDoesNotPinchTheRibbon()
     {
         var (mover, trail) = MakeTrail(t => t.Duration = 10f);
