@@ -12,8 +12,9 @@ namespace Wyth.Rendering.Visuals;
 /// </summary>
 public sealed class BackgroundGradientVisual : Renderer
 {
-    private const int Columns = 9;
-    private const int Rows = 7;
+    // Fine enough that the vignette's curve shows no creases along the grid lines.
+    private const int Columns = 17;
+    private const int Rows = 11;
 
     public Color mainColor = new(0.16f, 0.05f, 0.35f);
     public Color secondaryColor = new(0.02f, 0.12f, 0.3f);
@@ -32,7 +33,7 @@ public sealed class BackgroundGradientVisual : Renderer
 
     public BackgroundGradientVisual()
     {
-        Material = NeonMaterials.Solid;
+        Material = NeonMaterials.Backdrop;
         SortingOrder = VisualOrder.Background;
     }
 

@@ -11,8 +11,14 @@ public static class NeonMaterials
     /// <summary>Vertex colours added onto what is below: glows, sparks, halos.</summary>
     public static Material Additive { get; } = new("", BlendMode.Additive) { Name = "Neon additive" };
 
-    /// <summary>Vertex colours over what is below: block bodies, the background.</summary>
+    /// <summary>Vertex colours over what is below: block bodies.</summary>
     public static Material Solid { get; } = new("", BlendMode.Alpha) { Name = "Neon solid" };
+
+    /// <summary>The shader that dithers vertex colours, for large dark gradients.</summary>
+    public const string DitherShader = "Wyth/Dither";
+
+    /// <summary>Vertex colours dithered so a dark gradient shows no bands: the background.</summary>
+    public static Material Backdrop { get; } = new(DitherShader, BlendMode.Alpha) { Name = "Neon backdrop" };
 
     /// <summary>
     /// A new glowing-strip material (curve, trails); each strip gets its own so its look can differ.
