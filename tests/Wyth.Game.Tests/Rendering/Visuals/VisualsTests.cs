@@ -104,7 +104,15 @@ public class VisualsTests
         rig.Frame();
         Assert.Equal(NeonMaterials.GlowShader, visual.Trail.Material!.ShaderName);
         Assert.True(visual.BackgroundTrail.WidthMultiplier > visual.Trail.WidthMultiplier);
+        Assert.True(visual.BackgroundTrail.Material!.GetFloat("_CoreWidth") < 0f, "the wide trail is a halo without a core line");
     }
+
+    [Theory]
+    [InlineData(0.14f, 0.14f)]
+    [InlineData(0f, -1f)]
+    public void AGlowStripWithoutACoreTellsTheShaderSoRatherThanTakeItsDefault(float coreWidth, float sent) =>
+        // The shader reads an unset 0 as "use the default core".
+        Assert.Equal(sent, NeonMaterials.GlowStrip(coreWidth: coreWidth).GetFloat("_CoreWidth"));
 
     [Fact]
     public void ALevelsLookAllocatesNothingPerFrame()
