@@ -21,6 +21,8 @@ public sealed class LevelDrafter(LevelRecipe recipe, LevelAsset level, PointPara
     private readonly List<PlacedObject> objects = [];
     private LevelModel model = null!;
     private ReferencePath path = null!;
+    private float clearance;
+    private float tempo;
 
     public ReferencePath Path => path;
 
@@ -43,7 +45,11 @@ public sealed class LevelDrafter(LevelRecipe recipe, LevelAsset level, PointPara
         while (x0 < end)
         {
             ElementKind kind;
-            if (fixedPieces.Count > 0 && fixedPieces[0].At * level.limit <= x0)
+            // A piece brought in by the recipe is its introduction: more room, slower motion.
+            var introduced = fixedPieces.Count > 0 && fixedPieces[0].At * level.limit <= x0;
+            clearance = recipe.Clearance * (introduced ? 1.5f : 1f);
+            tempo = recipe.Tempo * (introduced ? 0.7f : 1f);
+            if (introduced)
             {
                 kind = fixedPieces[0].Kind;
                 fixedPieces.RemoveAt(0);
@@ -103,9 +109,8 @@ public sealed class LevelDrafter(LevelRecipe recipe, LevelAsset level, PointPara
 
     private List<PlacedObject>? Candidate(ElementKind kind, float x, int attempt)
     {
-        var c = recipe.Clearance;
+        var c = clearance;
         var p = path.PointAt(x);
-        var tempo = recipe.Tempo;
         switch (kind)
         {
             case ElementKind.Pillars:
@@ -276,7 +281,7 @@ public sealed class LevelDrafter(LevelRecipe recipe, LevelAsset level, PointPara
         var dodges = 0;
         LayoutModelBuilder.AddObstacles(placed, obstacles, ref dodges);
         foreach (var o in obstacles)
-            if (!path.Clear(model, o, recipe.Clearance)) return false;
+            if (!path.Clear(model, o, clearance)) return false;
         return true;
     }
 
