@@ -197,9 +197,7 @@ public class ParticleSystemTests
         rig.Frame(120);
         Assert.True(system.ParticleCount > 100);
         rig.Device.ResetCounters();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Frame(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Measure(() => rig.Frame(300)));
         Assert.Equal(300, rig.Device.TriangleDrawCount);
     }
 }

@@ -141,8 +141,6 @@ public class TrailRendererTests
             }
         }
         Run(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Measure(() => Run(300)));
     }
 }

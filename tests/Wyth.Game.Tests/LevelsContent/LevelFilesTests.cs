@@ -19,7 +19,7 @@ public sealed class LevelFilesTests
         return data;
     }
 
-    [Theory(Skip = "The levels are committed with their routes")]
+    [Theory]
     [MemberData(nameof(Levels))]
     public void TheLayoutLoadsAndItsGoalsMatchTheFile(string levelId)
     {

@@ -20,7 +20,7 @@ public sealed class LevelModelTests
 {
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
 
-    [Theory(Skip = "The routes are committed with the levels")]
+    [Theory]
     [InlineData("TestCollectible")]
     [InlineData("E02L08")]
     [InlineData("E03L12")]

@@ -14,7 +14,7 @@ public sealed class RouteReplayTests
 {
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
 
-    [Fact(Skip = "The routes are committed with the levels")]
+    [Fact]
     public void EveryLevelIsFinishedWithEveryOrbAndWithinItsTimeGoal()
     {
         var catalogue = CatalogueLoader.Load(Content);

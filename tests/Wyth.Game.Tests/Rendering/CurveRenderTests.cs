@@ -164,8 +164,6 @@ public class CurveRenderTests
             }
         }
         Run(10);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(200);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Measure(() => Run(200)));
     }
 }

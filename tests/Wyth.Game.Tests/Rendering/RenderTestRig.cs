@@ -39,14 +39,12 @@ internal sealed class RenderTestRig
     }
 
     /// <summary>Bytes allocated on this thread over <paramref name="frames"/> frames.</summary>
-    public long AllocatedOver(int frames, Action? eachFrame = null)
+    public long AllocatedOver(int frames, Action? eachFrame = null) => AllocationMeter.Measure(() =>
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
             eachFrame?.Invoke();
             Frame();
         }
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    });
 }

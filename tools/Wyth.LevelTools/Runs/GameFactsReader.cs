@@ -1,4 +1,8 @@
+using Wyth.Engine;
 using Wyth.Engine.Input;
+using Wyth.Gameplay.Controls;
+using Wyth.Gameplay.Curves;
+using Wyth.Gameplay.Motion;
 using Wyth.Gameplay.Modifiers;
 using Wyth.Levels;
 using Wyth.LevelTools.Model;
@@ -34,6 +38,37 @@ public static class GameFactsReader
         };
     }
 
+    /// <summary>The point's behaviours act in the order they were added; the stores take an action in theirs.</summary>
+    private static FrameOrder OrderOf(GameRun run)
+    {
+        var point = run.Engine.Find(LevelSkeleton.FRONT_POINT_NAME) ?? throw new InvalidOperationException("The level has no front point");
+        var state = run.State!;
+        var stores = state.SceneObject.Behaviours;
+        var modifiers = run.Engine.FindObjectOfType<ModifiersStore>();
+        return new FrameOrder
+        {
+            ControlsBeforeMotion = IndexOf<SwipeControls>(point) < IndexOf<XMotion>(point),
+            DetectorAfterDefiner = IndexOf<PointCollisionDetector>(point) > IndexOf<CurveDefiner>(point),
+            StateBeforeModifiersStore = modifiers is null || modifiers.SceneObject != state.SceneObject
+                || IndexIn(stores, state) < IndexIn(stores, modifiers),
+        };
+    }
+
+    private static int IndexOf<T>(SceneObject owner) where T : Behaviour
+    {
+        var list = owner.Behaviours;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is T) return i;
+        throw new InvalidOperationException($"The front point has no {typeof(T).Name}");
+    }
+
+    private static int IndexIn(IReadOnlyList<Behaviour> list, Behaviour behaviour)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], behaviour)) return i;
+        return -1;
+    }
+
     public static GameFacts Read(string contentFolder, EpisodesContainer catalogue, LevelAsset level)
     {
         var run = new GameRun(contentFolder, catalogue, level, InputScript.Parse("", "no input"));
@@ -58,6 +93,7 @@ public static class GameFactsReader
                     SpeedUpCountLimit = speedUp.CountLimit,
                     PointRadius = LevelSkeleton.POINT_RADIUS,
                 },
+                Order = OrderOf(run),
                 OrbRadius = LevelObjects.COLLECTIBLE_RADIUS,
                 StartFrame = run.Frame + 1,
             };

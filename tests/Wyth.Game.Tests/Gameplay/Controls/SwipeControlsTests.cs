@@ -16,6 +16,18 @@ public class SwipeControlsTests
         return play;
     }
 
+    [Theory]
+    [InlineData(null, 1080, 540f)]
+    [InlineData(25, 1280, 320f)]
+    public void TheDragThatSpansTheRangeIsTheStoredShareOfTheScreenWidth(int? stored, int width, float maxLength)
+    {
+        using var play = PlayScene.Create(input: $"1 screen {width} 720", configure: _ =>
+        {
+            if (stored is { } length) Settings.SetSwipeLength(length);
+        });
+        Assert.Equal(maxLength, play.Swipe.MaxLength);
+    }
+
     [Fact]
     public void TheDragIsASliderAnchoredWhereTheFingerWentDown()
     {

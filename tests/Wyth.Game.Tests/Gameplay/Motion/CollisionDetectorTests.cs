@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantorel.Flux;
 using Wyth.Gameplay.Modifiers;
 using Wyth.Gameplay.State;
 
@@ -20,15 +21,17 @@ public class CollisionDetectorTests
 
     /// <summary>
     /// A frequency filter is solid as "BLOCK" on layer 8 and open as "INACTIVE_BLOCK" on layer 0;
-    /// collectibles are not blocks; hits only count while block collisions are on.
+    /// collectibles are not blocks; hits only count while block collisions are on, which an
+    /// invulnerability modifier switches off for as long as it applies.
     /// </summary>
     [Theory]
-    [InlineData(Settings.BLOCK_TAG, Settings.COLLISION_LAYER, true, true)]
-    [InlineData(Settings.INACTIVE_BLOCK_TAG, 0, true, false)]
-    [InlineData(Settings.INACTIVE_BLOCK_TAG, Settings.COLLISION_LAYER, true, false)]
-    [InlineData(Settings.COLLECTIBLE_TAG, 0, true, false)]
-    [InlineData(Settings.BLOCK_TAG, Settings.COLLISION_LAYER, false, false)]
-    public void OnlyASolidBlockTouchedWhileHitsCountEndsTheRun(string tag, int layer, bool collisionsActive, bool dies)
+    [InlineData(Settings.BLOCK_TAG, Settings.COLLISION_LAYER, Hits.On, true)]
+    [InlineData(Settings.INACTIVE_BLOCK_TAG, 0, Hits.On, false)]
+    [InlineData(Settings.INACTIVE_BLOCK_TAG, Settings.COLLISION_LAYER, Hits.On, false)]
+    [InlineData(Settings.COLLECTIBLE_TAG, 0, Hits.On, false)]
+    [InlineData(Settings.BLOCK_TAG, Settings.COLLISION_LAYER, Hits.SwitchedOff, false)]
+    [InlineData(Settings.BLOCK_TAG, Settings.COLLISION_LAYER, Hits.Invulnerable, false)]
+    public void OnlyASolidBlockTouchedWhileHitsCountEndsTheRun(string tag, int layer, Hits hits, bool dies)
     {
         using var play = PlayScene.Create((scene, _) =>
         {
@@ -36,13 +39,25 @@ public class CollisionDetectorTests
             filter.SceneObject.Tag = tag;
             filter.SceneObject.Layer = layer;
         }).StartRun();
-        if (!collisionsActive) PlayScene.Dispatch(GameState.DISABLE_BLOCK_COLLISIONS);
+        if (hits == Hits.SwitchedOff) PlayScene.Dispatch(GameState.DISABLE_BLOCK_COLLISIONS);
+        if (hits == Hits.Invulnerable)
+            Dispatcher.Dispatch(ActionCreator.Create(ModifiersStore.ADD_GAMEMPLAY_MODIFIER_ACTION)
+                .SetAttribute(ModifiersStore.ADD_GAMEMPLAY_MODIFIER_OBJECT, new InvulnerabilityModifier { validFor = 100f })
+                .SetAttribute(ModifiersStore.ADD_GAMEMPLAY_MODIFIER_STARTING_LOCATION, 0f));
 
         play.Step(30);
 
+        Assert.True(play.Body.Position.X > 3.5f || dies);
         Assert.Equal(dies, play.State.Died);
         Assert.Equal(dies ? [new Vector2(-1f, 0f)] : [], play.Deaths.normals);
         Assert.Equal(!dies, play.State.GameRunning);
+    }
+
+    public enum Hits
+    {
+        On,
+        SwitchedOff,
+        Invulnerable,
     }
 
     [Fact]

@@ -29,6 +29,30 @@ public class PointMotionTests
     }
 
     [Fact]
+    public void CrossingTheLevelLengthEndsTheRunOnceAndThePointStopsThere()
+    {
+        var levelEnds = 0;
+        ActionRecorder? recorder = null;
+        using var play = PlayScene.Create((scene, _) => scene.Create("LevelEnd").AddBehaviour<LevelEndCounter>().onLevelEnd = () => levelEnds++,
+            limit: 5, moreStores: (stores, _) =>
+            {
+                recorder = stores.AddBehaviour<ActionRecorder>();
+                recorder.watch = [(GameState.CHANGE_DISTANCE, GameState.CHANGE_DISTANCE_VALUE, null)];
+            }).StartRun();
+
+        play.Step(60);
+
+        // At 11 units a second the 28th frame is the first past x 5; nothing moves or reports after it.
+        var reported = recorder!.Values(GameState.CHANGE_DISTANCE);
+        Assert.Equal(28, reported.Count);
+        Assert.Equal(11f * 28f / 60f, reported[^1], 1e-4f);
+        Assert.True(play.State.LevelCompleted && play.State.GameStopped && !play.State.Died);
+        Assert.Equal(1, levelEnds);
+        Assert.Equal(reported[^1], play.Body.Position.X);
+        Assert.Equal(reported[^1], play.State.Distance);
+    }
+
+    [Fact]
     public void AHeldPointStaysWhereItIsPutAndItsXIsStillReported()
     {
         using var play = PlayScene.Create().StartRun();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wyth.Engine;
+using Wyth.Gameplay.Curves;
 using Wyth.Gameplay.Modifiers;
 using Wyth.Gameplay.Motion;
 
@@ -41,6 +42,9 @@ public class RunSceneTests
         {
             play.Step();
             frames.Add((play.Body.Position.X, play.Body.Position.Y, state.PositionXMod2PI, play.Modifiers.Modifiers.Count > 0));
+            // At the middle frequency the point runs at 11 units a second and reports each x as the distance.
+            Assert.Equal(11f * (i + 1) / 60f, play.Body.Position.X, 1e-4f);
+            Assert.Equal(play.Body.Position.X, state.Distance);
         }
 
         // Before the modifier the phase is the frequency times x and the height 6 sin of it.
@@ -79,25 +83,40 @@ public class RunSceneTests
     }
 
     [Fact]
-    public void AFrameOfPlayWithControlsMotionAndPhysicsAllocatesNothing()
+    public void AFrameOfPlayWithControlsMotionModifiersAndPhysicsAllocatesNothing()
     {
         using var play = PlayScene.Create((scene, _) =>
         {
             for (var i = 0; i < 50; i++) PlayScene.Block(scene, $"block {i}", new Vector2(40f + 6f * i, 9f), new Vector2(1f, 2f));
+            // Active all through: a curve modifier, a speed-up and a blind one.
+            PlayScene.PlacedModifier(scene, ModifierComponent.Modifiers.Mirror, 0.5f, 1000f);
+            PlayScene.PlacedModifier(scene, ModifierComponent.Modifiers.Speed, 0.5f, 1000f);
+            PlayScene.PlacedModifier(scene, ModifierComponent.Modifiers.Blind, 0.5f, 1000f);
+            // Started and ended while the bytes are counted.
+            PlayScene.PlacedModifier(scene, ModifierComponent.Modifiers.AbsoluteValue, 30f, 10f);
         }, limit: 1000, input: """
             1 screen 1280 720
             10 key down Right
             30 touch down 400 300
             40 touch move 500 300
+            80 touch move 560 300
+            100 touch up
+            120 touch down 600 300
+            130 touch move 520 300
             """);
         play.StartRun();
         play.Step(40);
+        var abs = play.Modifiers.SpawnedModifiers[^1];
+        Assert.True(play.Body.Position.X < 30f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         play.Step(120);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(play.State.GameRunning);
+        Assert.True(abs.started && play.Body.Position.X > 40f);
+        Assert.IsType<MirrorModifier>(Assert.Single(play.Modifiers.Modifiers));
+        Assert.Equal(2, play.Modifiers.GameplayModifiers.Count);
         Assert.Equal(0, allocated);
     }
 }
