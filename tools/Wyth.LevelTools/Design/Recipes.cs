@@ -78,8 +78,11 @@ public static class Recipes
         new("TestCollectible", [(OneSide, 1f)], [], [], 3),
     ];
 
-    /// <summary>Levels made by hand: drafted only when asked for by name.</summary>
-    public static readonly IReadOnlySet<string> HandMade = new HashSet<string> { "E01L01", "E01L02", "E01L03", "Test01" };
+    /// <summary>
+    /// Levels made or tuned by hand after their draft (E01L07: its gates ease in; E02L06: its
+    /// second dodging block moves off earlier): drafted again only when asked for by name.
+    /// </summary>
+    public static readonly IReadOnlySet<string> HandMade = new HashSet<string> { "E01L01", "E01L02", "E01L03", "Test01", "E01L07", "E02L06" };
 
     public static IEnumerable<string> Ids => Plans.Select(p => p.Id);
 
