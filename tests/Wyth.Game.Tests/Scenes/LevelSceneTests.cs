@@ -1,3 +1,5 @@
+using Wyth.Audio;
+using Wyth.Tutorial;
 using System.Numerics;
 using Wyth.Cameras;
 using Wyth.Content;
@@ -149,14 +151,31 @@ public sealed class LevelSceneTests
     }
 
     [Fact]
-    public void AKindTheGameCannotPlayYetIsRefusedByName()
+    public void AMusicMarkerIsPlacedAndASlowDownZoneLowersTheDefaultSpeedOnlyWhileThePointIsInside()
     {
-        using var folder = new LayoutFolder("E01L01", [new CheckpointLayout { X = 5f }, new MusicIntensityLayout { X = 10f, MusicIntensity = 0.5f }]);
+        using var folder = new LayoutFolder("E01L01",
+        [
+            new MusicIntensityLayout { X = 10f, MusicIntensity = 0.5f },
+            new SlowDownZoneLayout { X = 2f, Length = 3f, TargetSpeed = 4f },
+        ]);
         using var run = new LevelRun("E01L01", folder.Path);
+        run.StepTo(LevelRun.StartFrame);
+        var marker = run.Find("musicIntensity 0").GetBehaviour<MusicIntensitySetter>()!;
+        var state = run.Engine.FindObjectOfType<GameState>()!;
+        var zone = run.Find("slowDownZone 1").GetBehaviour<TutorialSlowDownZone>()!;
+        var speeds = new List<float>();
 
-        var error = Assert.Throws<NotSupportedException>(() => run.Step(2));
+        while (state.PositionX < 12f && run.Frame < LevelRun.StartFrame + 600)
+        {
+            run.Step();
+            if (speeds.Count == 0 || speeds[^1] != state.DefaultSpeed) speeds.Add(state.DefaultSpeed);
+            if (zone.IsActive) Assert.InRange(state.PositionX, 2f, 5f);
+        }
 
-        Assert.StartsWith("E01L01: object 1 (musicIntensity)", error.Message);
+        Assert.Equal(0.5f, marker.musicIntensity);
+        Assert.False(marker.Active);
+        Assert.Equal([11f, 4f, 11f], speeds);
+        Assert.Empty(run.Errors);
     }
 
     private static (string Name, bool Present) Has<T>(SceneObject o) where T : class => (typeof(T).Name, o.GetBehaviour<T>() is not null);
