@@ -118,6 +118,32 @@ public sealed class LevelPlayTests
         Assert.True(Share(image, 0, 0, 1280, 720, Dark) > 0.6, "the play screen is not the game's dark background");
     }
 
+    [Fact]
+    public void After_a_run_R_plays_the_level_again_and_Esc_quits()
+    {
+        using var run = new DesktopProcess();
+        var script = Script(run, $"{StartFrame} key press Space\n450 key press R\n650 key press Space\n950 key press Escape\n");
+
+        var result = run.Run(windowed: false, "--headless", "--level", "E01L02", "--input", script, "--frames", "3000");
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}\n{run.LogText}");
+        Assert.Equal(2, run.LogText.Split("Run over: crashed at x 40.52").Length - 1);
+        Assert.Contains("Wyth quit after 950 frames", run.LogText);
+    }
+
+    [Theory]
+    [InlineData("E09L99", "There is no level 'E09L99'; levels: E01T01, E01L01")]
+    [InlineData("../Catalogue/episodes", "There is no level '../Catalogue/episodes'")]
+    public void A_level_that_is_not_in_the_catalogue_is_refused_with_exit_code_2(string levelId, string expected)
+    {
+        using var run = new DesktopProcess();
+
+        var result = run.Run(windowed: false, "--headless", "--level", levelId, "--frames", "5");
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(expected, run.LogText);
+    }
+
     private static string Script(DesktopProcess run, string text)
     {
         var path = Path.Combine(run.DataDir, "input.txt");

@@ -7,7 +7,9 @@ namespace Wyth.Engine.Rendering;
 /// time the object has moved <see cref="MinVertexDistance"/> from the last one, and the ribbon's
 /// head follows the object in between; points leave once older than <see cref="Duration"/>.
 /// Width and colour run along the ribbon by age: 0 at the head, 1 where a point expires, so the
-/// tail fades out smoothly instead of popping. Drawn additively unless given another material.
+/// tail fades out smoothly instead of popping. On the inside of a turn too tight for its width,
+/// or of a jump in the path, the ribbon narrows rather than fold over itself
+/// (<see cref="TrailRibbon"/>). Drawn additively unless given another material.
 /// Buffers grow to the longest trail seen and are then reused, so steady frames allocate nothing.
 /// </summary>
 public sealed class TrailRenderer : Renderer
@@ -23,6 +25,11 @@ public sealed class TrailRenderer : Renderer
     private Vector2[] uvBuffer = [];
     private Color[] colorBuffer = [];
     private int[] indexBuffer = [];
+    private Vector3[] nodeBuffer = [];
+    private Vector2[] sideBuffer = [];
+    private float[] leftBuffer = [];
+    private float[] rightBuffer = [];
+    private float[] arcBuffer = [];
     private int builtFrame = -1;
     private bool dirty = true;
 
@@ -157,23 +164,22 @@ public sealed class TrailRenderer : Renderer
         EnsureBuffers(n);
         var now = Clock;
         var duration = Duration > 0f ? Duration : float.Epsilon;
-        var side = Vector2.Zero;
         for (var k = 0; k < n; k++)
         {
-            var p = Node(k, withHead, head);
-            var previous = k > 0 ? Node(k - 1, withHead, head) : p;
-            var next = k < n - 1 ? Node(k + 1, withHead, head) : p;
-            var d = new Vector2(previous.X - next.X, previous.Y - next.Y);
-            if (d.LengthSquared() > 1e-12f) side = Vector2.Normalize(new Vector2(-d.Y, d.X));
+            nodeBuffer[k] = Node(k, withHead, head);
             var age = withHead && k == 0 ? 0f : now - stamps[Slot(withHead ? count - k : count - 1 - k)];
             var t = Math.Clamp(age / duration, 0f, 1f);
-            var half = 0.5f * WidthMultiplier * WidthCurve.Evaluate(t);
-            var offset = new Vector3(side * half, 0f);
-            vertexBuffer[2 * k] = p + offset;
-            vertexBuffer[2 * k + 1] = p - offset;
+            leftBuffer[k] = rightBuffer[k] = 0.5f * WidthMultiplier * WidthCurve.Evaluate(t);
             uvBuffer[2 * k] = new Vector2(t, 0f);
             uvBuffer[2 * k + 1] = new Vector2(t, 1f);
             colorBuffer[2 * k] = colorBuffer[2 * k + 1] = ColorGradient.Evaluate(t);
+        }
+        TrailRibbon.Lay(nodeBuffer.AsSpan(0, n), leftBuffer.AsSpan(0, n), rightBuffer.AsSpan(0, n), sideBuffer.AsSpan(0, n), arcBuffer.AsSpan(0, n));
+        for (var k = 0; k < n; k++)
+        {
+            var side = new Vector3(sideBuffer[k], 0f);
+            vertexBuffer[2 * k] = nodeBuffer[k] + side * leftBuffer[k];
+            vertexBuffer[2 * k + 1] = nodeBuffer[k] - side * rightBuffer[k];
         }
         for (var k = 0; k < n - 1; k++)
         {
@@ -217,5 +223,10 @@ public sealed class TrailRenderer : Renderer
         uvBuffer = new Vector2[size];
         colorBuffer = new Color[size];
         indexBuffer = new int[3 * size];
+        nodeBuffer = new Vector3[size / 2];
+        sideBuffer = new Vector2[size / 2];
+        leftBuffer = new float[size / 2];
+        rightBuffer = new float[size / 2];
+        arcBuffer = new float[size / 2];
     }
 }

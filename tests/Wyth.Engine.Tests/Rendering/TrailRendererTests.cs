@@ -91,6 +91,57 @@ public class TrailRendererTests
         Assert.Equal(1, trail.PositionCount);
     }
 
+    private static Vector2 Curve(int frame, float step, Func<float, float> f) => new(frame * step, f(frame * step));
+
+    /// <summary>Where the object is on each frame, along paths that turn tighter than the ribbon is wide.</summary>
+    public static TheoryData<string, Func<int, Vector2>> SharpPaths => new()
+    {
+        { "tight wiggle", i => Curve(i, 0.3f, x => 1.5f * MathF.Sin(1.7f * x)) },
+        { "fine wiggle in small steps", i => Curve(i, 0.05f, x => 0.5f * MathF.Sin(6f * x)) },
+        { "zigzag", i => Curve(i, 0.3f, x => 1.2f * MathF.Abs(x % 2f - 1f)) },
+        { "jump up and down", i => Curve(i, 0.3f, x => x is > 4f and < 7f ? 3f : 0f) },
+        { "small steps", i => Curve(i, 0.3f, x => 0.4f * MathF.Floor(x / 1.5f)) },
+        { "circle smaller than the ribbon", i => 0.8f * new Vector2(MathF.Cos(0.35f * i), MathF.Sin(0.35f * i)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SharpPaths))]
+    public void AWideRibbonNeverFoldsOverItselfOnSharpPaths(string name, Func<int, Vector2> path)
+    {
+        var (mover, trail) = MakeTrail(t =>
+        {
+            t.Duration = 2f;
+            t.MinVertexDistance = 0.02f;
+            t.WidthMultiplier = 2.4f;
+        });
+        var mesh = new Mesh();
+        for (var i = 1; i <= 120; i++)
+        {
+            mover.Transform.Position = new Vector3(path(i), 0f);
+            rig.Frame();
+            trail.BakeMesh(mesh);
+            var v = mesh.Vertices;
+            var t = mesh.Triangles;
+            for (var j = 0; j < t.Length; j += 3)
+            {
+                Vector3 a = v[t[j]], b = v[t[j + 1]], c = v[t[j + 2]];
+                // Every piece of the strip runs the same way round; a fold turns pieces over.
+                var twice = (b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y);
+                Assert.True(twice <= 1e-4f, $"{name}: triangle {j / 3} of frame {i} is flipped (twice its area {twice})");
+            }
+        }
+        var widest = 0f;
+        var mean = 0f;
+        for (var k = 0; k < mesh.VertexCount; k += 2)
+        {
+            var width = Vector3.Distance(mesh.Vertices[k], mesh.Vertices[k + 1]);
+            widest = MathF.Max(widest, width);
+            mean += width / (mesh.VertexCount / 2);
+        }
+        Assert.True(widest > 1.8f, $"{name}: the ribbon keeps most of its width where the path allows it (widest {widest})");
+        Assert.True(mean > 0.5f * widest, $"{name}: the ribbon is not cut down everywhere (mean {mean}, widest {widest})");
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]
