@@ -12,10 +12,11 @@ public sealed class LevelSceneOpeningTests
     private const int BarWidth = 480;
 
     [Fact]
-    public void The_cover_with_its_filling_bar_comes_first_and_then_the_prompt_to_start()
+    public void The_cover_with_its_filling_bar_comes_first_then_lifts_and_leaves_the_prompt_to_start()
     {
         using var run = new DesktopProcess();
         var cover = Screenshot(run, frame: 5);
+        var lifting = Screenshot(run, frame: 30);
         var beforeStart = Screenshot(run, frame: 110);
 
         // Frame 5 is the bring-up's 0.6 step: the bar is filled to 60 % and the cover hides the level.
@@ -25,6 +26,10 @@ public sealed class LevelSceneOpeningTests
 
         Assert.True(BarFill(beforeStart) < 20, "the loading bar is still there");
         Assert.True(PromptInk(beforeStart) > 150, "the prompt to start is missing");
+
+        // Half a second after the switch the dark cover is partly away: the lit level shows through.
+        var (dark, half, lit) = (MeanLuma(cover), MeanLuma(lifting), MeanLuma(beforeStart));
+        Assert.True(dark + 2.0 < half && half + 2.0 < lit, $"mean brightness {dark:0.0}, {half:0.0}, {lit:0.0} does not rise through the lift");
     }
 
     private static PngImage Screenshot(DesktopProcess run, int frame)
@@ -61,6 +66,14 @@ public sealed class LevelSceneOpeningTests
                 if (image.Luma(x, y) > 150 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) < 40) count++;
             }
         return count;
+    }
+
+    private static double MeanLuma(PngImage image)
+    {
+        double sum = 0;
+        for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++) sum += image.Luma(x, y);
+        return sum / (image.Width * image.Height);
     }
 
     private static double Spread(PngImage image, int left, int top, int width, int height)
