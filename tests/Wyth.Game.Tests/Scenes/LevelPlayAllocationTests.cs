@@ -11,9 +11,7 @@ public sealed class LevelPlayAllocationTests
         run.StepTo(LevelRun.StartFrame + 120);
         Assert.True(run.State!.GameRunning);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        run.Step(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Measure(() => run.Step(600));
 
         Assert.True(run.State.GameRunning, "the run ended before the count did");
         Assert.Equal(0, allocated);
