@@ -96,14 +96,14 @@ internal static class TrailRibbon
     /// </summary>
     private static Vector2 WithinReachOfSteps(ReadOnlySpan<Vector3> nodes, int k, Vector2 along)
     {
-        var towardHead = k > 0 ? Direction(nodes[k - 1], nodes[k]) : Vector2.Zero;
-        var towardTail = k < nodes.Length - 1 ? Direction(nodes[k], nodes[k + 1]) : Vector2.Zero;
-        if (towardHead == Vector2.Zero) towardHead = towardTail;
-        if (towardTail == Vector2.Zero) towardTail = towardHead;
-        var middle = towardHead + towardTail;
+        var headStep = k > 0 ? Direction(nodes[k - 1], nodes[k]) : Vector2.Zero;
+        var tailStep = k < nodes.Length - 1 ? Direction(nodes[k], nodes[k + 1]) : Vector2.Zero;
+        if (headStep == Vector2.Zero) headStep = tailStep;
+        if (tailStep == Vector2.Zero) tailStep = headStep;
+        var middle = headStep + tailStep;
         if (middle.LengthSquared() < 1e-12f) return along;
         middle = Vector2.Normalize(middle);
-        var bend = MathF.Acos(Math.Clamp(Vector2.Dot(towardHead, towardTail), -1f, 1f)) / 2f;
+        var bend = MathF.Acos(Math.Clamp(Vector2.Dot(headStep, tailStep), -1f, 1f)) / 2f;
         var allowed = MathF.Max(MathF.PI / 2f - StepLean - bend, 0f);
         var angle = MathF.Atan2(Cross(middle, along), Vector2.Dot(middle, along));
         if (MathF.Abs(angle) <= allowed) return along;

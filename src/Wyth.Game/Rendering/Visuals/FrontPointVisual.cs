@@ -72,7 +72,7 @@ public sealed class FrontPointVisual : Behaviour
         Style(Trail, trailWidth, trailDuration, VisualOrder.Trail, 3.5f, 0.14f, 1.6f,
             new ValueCurve((0f, 1f), (0.5f, 0.65f), (1f, 0.1f)),
             new Gradient((0f, bright), (0.35f, glowColor.WithAlpha(0.85f)), (1f, glowColor.WithAlpha(0f))));
-        Style(BackgroundTrail, backgroundTrailWidth, backgroundTrailDuration, VisualOrder.BackgroundTrail, 2.2f, 0.01f, 1.3f,
+        Style(BackgroundTrail, backgroundTrailWidth, backgroundTrailDuration, VisualOrder.BackgroundTrail, 2.2f, 0f, 1.3f,
             new ValueCurve((0f, 0.7f), (0.25f, 1f), (1f, 0.35f)),
             new Gradient((0f, glowColor.WithAlpha(0.5f)), (0.5f, glowColor.WithAlpha(0.22f)), (1f, glowColor.WithAlpha(0f))));
     }

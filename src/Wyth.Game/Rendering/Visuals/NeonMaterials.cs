@@ -14,12 +14,16 @@ public static class NeonMaterials
     /// <summary>Vertex colours over what is below: block bodies, the background.</summary>
     public static Material Solid { get; } = new("", BlendMode.Alpha) { Name = "Neon solid" };
 
-    /// <summary>A new glowing-strip material (curve, trails); each strip gets its own so its look can differ.</summary>
+    /// <summary>
+    /// A new glowing-strip material (curve, trails); each strip gets its own so its look can differ.
+    /// <paramref name="coreWidth"/> is the white core's share of the half width; 0 draws a halo alone.
+    /// </summary>
     public static Material GlowStrip(float falloff = 5f, float coreWidth = 0.08f, float intensity = 1f)
     {
         var material = new Material(GlowShader, BlendMode.Additive) { Name = "Glow strip" };
         material.SetFloat("_Falloff", falloff);
-        material.SetFloat("_CoreWidth", coreWidth);
+        // The shader reads an unset 0 as its default core, so "none" travels as a negative width.
+        material.SetFloat("_CoreWidth", coreWidth > 0f ? coreWidth : -1f);
         material.SetFloat("_Intensity", intensity);
         return material;
     }

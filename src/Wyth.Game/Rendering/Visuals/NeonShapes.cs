@@ -17,6 +17,19 @@ public static class NeonShapes
         return [new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)];
     }
 
+    /// <summary>A circle of <paramref name="radius"/> as a counter-clockwise outline of <paramref name="segments"/> corners.</summary>
+    public static Vector2[] Circle(float radius, int segments)
+    {
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), segments, "A circle needs at least three corners");
+        var points = new Vector2[segments];
+        for (var i = 0; i < segments; i++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.Tau * i / segments);
+            points[i] = new Vector2(cos, sin) * radius;
+        }
+        return points;
+    }
+
     /// <summary>
     /// The outline with every corner replaced by a smooth fillet of up to <paramref name="radius"/>
     /// (less where the edges are short), counter-clockwise.

@@ -41,7 +41,7 @@ public sealed class OrbVisual : Behaviour
     {
         look = new SceneObject("OrbLook", Transform);
         halo = Part(look, "OrbHalo", m => ProceduralShapes.GlowDot(m, radius * 3.6f, color.WithAlpha(0.8f), 2.2f), out haloRenderer);
-        ring = Part(look, "OrbRing", m => ProceduralShapes.Ring(m, radius * 1.45f, radius * 1.6f, NeonPalette.Whiten(color, 0.3f).WithAlpha(0.7f)), out ringRenderer);
+        ring = Part(look, "OrbRing", m => SoftRing(m, radius * 1.52f, radius * 0.2f, NeonPalette.Whiten(color, 0.3f).WithAlpha(0.85f)), out ringRenderer);
         Part(look, "OrbCore", m => ProceduralShapes.GlowDot(m, radius * 1.2f, NeonPalette.Whiten(color, 0.75f), 1.6f), out _);
         Part(look, "OrbHeart", m => ProceduralShapes.Circle(m, radius * 0.42f, Color.White), out _);
         // Neighbouring orbs should not breathe in step.
@@ -114,6 +114,16 @@ public sealed class OrbVisual : Behaviour
         look?.SetActive(true);
         sparks?.Clear();
         flash?.Clear();
+    }
+
+    /// <summary>A ring brightest along <paramref name="middle"/> and fading to nothing over <paramref name="width"/>, so its edges need no anti-aliasing.</summary>
+    private static void SoftRing(Mesh mesh, float middle, float width, Color color)
+    {
+        var outline = NeonShapes.Circle(middle, ProceduralShapes.SegmentsFor(middle) * 2);
+        var builder = new MeshBuilder();
+        NeonShapes.Band(builder, outline, -width / 2f, 0f, color.WithAlpha(0f), color);
+        NeonShapes.Band(builder, outline, 0f, width / 2f, color, color.WithAlpha(0f));
+        builder.WriteTo(mesh);
     }
 
     private static Transform Part(SceneObject parent, string name, Action<Mesh> build, out MeshRenderer renderer)
