@@ -7,7 +7,8 @@ namespace Wyth.Engine.Rendering;
 /// time the object has moved <see cref="MinVertexDistance"/> from the last one, and the ribbon's
 /// head follows the object in between; points leave once older than <see cref="Duration"/>.
 /// Width and colour run along the ribbon by age: 0 at the head, 1 where a point expires, so the
-/// tail fades out smoothly instead of popping. On the inside of a turn too tight for its width,
+/// tail fades out smoothly instead of popping; the oldest point is always transparent, so a
+/// young trail fades out at its end too. On the inside of a turn too tight for its width,
 /// or of a jump in the path, the ribbon narrows rather than fold over itself
 /// (<see cref="TrailRibbon"/>). Drawn additively unless given another material.
 /// Buffers grow to the longest trail seen and are then reused, so steady frames allocate nothing.
@@ -174,6 +175,9 @@ public sealed class TrailRenderer : Renderer
             uvBuffer[2 * k + 1] = new Vector2(t, 1f);
             colorBuffer[2 * k] = colorBuffer[2 * k + 1] = ColorGradient.Evaluate(t);
         }
+        // A young trail (just begun, or held while time stands still) would end in a hard edge.
+        colorBuffer[2 * n - 2] = colorBuffer[2 * n - 2].WithAlpha(0f);
+        colorBuffer[2 * n - 1] = colorBuffer[2 * n - 1].WithAlpha(0f);
         TrailRibbon.Lay(nodeBuffer.AsSpan(0, n), leftBuffer.AsSpan(0, n), rightBuffer.AsSpan(0, n), sideBuffer.AsSpan(0, n), arcBuffer.AsSpan(0, n));
         for (var k = 0; k < n; k++)
         {

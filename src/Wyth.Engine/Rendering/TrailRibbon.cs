@@ -10,7 +10,7 @@ namespace Wyth.Engine.Rendering;
 /// than the ribbon turn gently; where neighbouring cross-bars would still meet, the inner side
 /// alone is cut short of that, easing in and out along the path, and the outer side keeps its width.
 /// </summary>
-internal static class TrailRibbon
+public static class TrailRibbon
 {
     /// <summary>
     /// How far along the path, in half widths, the chord that sets a cross-bar reaches either way:
@@ -29,13 +29,16 @@ internal static class TrailRibbon
 
     /// <summary>
     /// For the path <paramref name="nodes"/> answers each node's unit <paramref name="sides"/>
-    /// (the cross-bar direction, toward the left side) and cuts the half widths of each side,
-    /// given full in <paramref name="left"/> and <paramref name="right"/>, where the ribbon would
-    /// fold. <paramref name="arc"/> is scratch room for the distances along the path.
+    /// (the cross-bar direction: a quarter turn counter-clockwise from the way back toward the
+    /// first node) and cuts the half widths of each side, given full in <paramref name="left"/>
+    /// (along the side) and <paramref name="right"/> (against it), where the ribbon would fold.
+    /// <paramref name="arc"/> is scratch room for the distances along the path. Allocates nothing.
     /// </summary>
     public static void Lay(ReadOnlySpan<Vector3> nodes, Span<float> left, Span<float> right, Span<Vector2> sides, Span<float> arc)
     {
         var n = nodes.Length;
+        if (left.Length < n || right.Length < n || sides.Length < n || arc.Length < n)
+            throw new ArgumentException($"A ribbon of {n} nodes needs that many widths, sides and distances (got {left.Length}, {right.Length}, {sides.Length}, {arc.Length})");
         if (n == 0) return;
         arc[0] = 0f;
         for (var k = 1; k < n; k++) arc[k] = arc[k - 1] + Vector2.Distance(Flat(nodes[k]), Flat(nodes[k - 1]));
@@ -70,6 +73,8 @@ internal static class TrailRibbon
         var a = sides[k];
         var b = sides[k + 1];
         var d = Flat(nodes[k + 1]) - Flat(nodes[k]);
+        // Nodes on the same spot share a cross-bar: there is nothing between them to fold.
+        if (d.LengthSquared() < 1e-12f) return;
         // How far node k + 1 lies past node k's cross-bar line, and node k short of node k + 1's.
         var past = Cross(a, d);
         var before = Cross(b, d);
@@ -90,7 +95,7 @@ internal static class TrailRibbon
     }
 
     /// <summary>
-    /// Turns <paramref name="along"/> (a unit direction toward the head) no further than
+    /// Turns <paramref name="along"/> (a unit direction toward the first node) no further than
     /// <see cref="StepLean"/> short of square from either step next to node k, so that both
     /// neighbours lie clearly on their own side of its cross-bar.
     /// </summary>

@@ -74,6 +74,34 @@ public class TrailRendererTests
     }
 
     [Fact]
+    public void APointAddedTwiceOnOneSpotDoesNotPinchTheRibbon()
+    {
+        var (mover, trail) = MakeTrail(t => t.Duration = 10f);
+        for (var i = 0; i <= 4; i++) trail.AddPosition(new Vector3(i, 0f, 0f));
+        trail.AddPosition(new Vector3(4f, 0f, 0f));
+        mover.Transform.Position = new Vector3(5f, 0f, 0f);
+        rig.Frame();
+        var mesh = new Mesh();
+        trail.BakeMesh(mesh);
+        for (var k = 0; k < mesh.VertexCount; k += 2)
+            Assert.Equal(0.4f, Vector3.Distance(mesh.Vertices[k], mesh.Vertices[k + 1]), 3);
+    }
+
+    [Fact]
+    public void AYoungTrailStillFadesOutAtItsOldestEnd()
+    {
+        var (mover, trail) = MakeTrail(t => t.Duration = 10f);
+        trail.AddPosition(new Vector3(-3f, -5f, 0f));
+        mover.Transform.Position = new Vector3(1f, 0f, 0f);
+        rig.Frame(3);
+        var mesh = new Mesh();
+        trail.BakeMesh(mesh);
+        Assert.True(mesh.Colors[0].A > 0.99f, "the head is at full strength");
+        Assert.Equal(0f, mesh.Colors[^1].A);
+        Assert.Equal(0f, mesh.Colors[^2].A);
+    }
+
+    [Fact]
     public void ClearForgetsAndAddedPositionsAgeLikeTheOthers()
     {
         var (mover, trail) = MakeTrail();

@@ -38,8 +38,8 @@ public sealed class LevelEndVisual : Behaviour
         var builder = new MeshBuilder();
         var half = height / 2f;
         var bright = NeonPalette.Whiten(color, 0.5f);
-        Column(builder, haloWidth, half, color.WithAlpha(0.28f), color.WithAlpha(0f));
-        Column(builder, haloWidth * 0.3f, half, color.WithAlpha(0.45f), color.WithAlpha(0f));
+        Column(builder, haloWidth, half, color.WithAlpha(0.34f), color.WithAlpha(0f));
+        Column(builder, haloWidth * 0.3f, half, color.WithAlpha(0.5f), color.WithAlpha(0f));
         Column(builder, beamWidth, half, Color.White, bright.WithAlpha(0.6f));
         Post(builder, new Vector2(0f, half), bright);
         Post(builder, new Vector2(0f, -half), bright);
@@ -95,16 +95,26 @@ public sealed class LevelEndVisual : Behaviour
             }
     }
 
+    /// <summary>A small glow capping one end of the beam: white at the tip, the gate's colour around it.</summary>
     private static void Post(MeshBuilder b, Vector2 at, Color color)
     {
-        const int segments = 20;
+        const int segments = 24;
+        const float radius = 0.6f;
         var centre = b.AddVertex(at, Color.White);
         for (var s = 0; s < segments; s++)
         {
-            var angle = MathF.Tau * s / segments;
-            b.AddVertex(at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 0.9f, color.WithAlpha(0f));
+            var (sin, cos) = MathF.SinCos(MathF.Tau * s / segments);
+            b.AddVertex(at + new Vector2(cos, sin) * (radius * 0.35f), color.WithAlpha(0.7f));
+            b.AddVertex(at + new Vector2(cos, sin) * radius, color.WithAlpha(0f));
         }
-        for (var s = 0; s < segments; s++) b.AddTriangle(centre, centre + 1 + s, centre + 1 + (s + 1) % segments);
+        for (var s = 0; s < segments; s++)
+        {
+            var inner = centre + 1 + 2 * s;
+            var nextInner = centre + 1 + 2 * ((s + 1) % segments);
+            b.AddTriangle(centre, inner, nextInner);
+            b.AddTriangle(inner, inner + 1, nextInner + 1);
+            b.AddTriangle(inner, nextInner + 1, nextInner);
+        }
     }
 
     /// <summary>A "›" mark pointing toward +x through the gate.</summary>
