@@ -31,14 +31,14 @@ public static class DesktopCommand
         screenshotFrame.CustomParser = PositiveInt;
         fixedDt.CustomParser = r =>
         {
-            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            var text = TokenText(r);
             if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0f && v <= 1f) return v;
             r.AddError($"{OptionName(r)} expects seconds above 0 and at most 1, not '{text}'");
             return null;
         };
         window.Validators.Add(r =>
         {
-            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            var text = TokenText(r);
             if (ParseWindow(text) is null) r.AddError($"--window expects WxH such as 1280x720, not '{text}'");
         });
     }
@@ -100,11 +100,13 @@ public static class DesktopCommand
 
     private static int? PositiveInt(ArgumentResult r)
     {
-        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var text = TokenText(r);
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0) return v;
         r.AddError($"{OptionName(r)} expects a positive number of frames, not '{text}'");
         return null;
     }
+
+    private static string TokenText(SymbolResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
 
     private static string OptionName(ArgumentResult r) => r.Parent is OptionResult option ? option.Option.Name : "The option";
 }

@@ -200,7 +200,8 @@ public static class LevelToolsCommand
         var parts = r.Solutions.Select(s => s.Route is null
             ? $"{LevelSolver.Describe(s.Goal)}: none (reached x {s.SearchDistance:0})"
             : $"{LevelSolver.Describe(s.Goal)}: {(s.Outcome is null ? $"model {s.Route.Seconds:0.00} s, {s.Route.Orbs} orbs" : s.Outcome.ToString())}{(s.Attempts > 1 ? $" [try {s.Attempts}]" : "")}");
-        return string.Create(CultureInfo.InvariantCulture, $"{r.LevelId} ({r.Seconds:0.0} s): {string.Join("; ", parts)}");
+        var demand = r.For(SearchGoal.Complete)?.DeathRate ?? 0f;
+        return string.Create(CultureInfo.InvariantCulture, $"{r.LevelId} ({r.Seconds:0.0} s, {demand:P0} of tried moves crash): {string.Join("; ", parts)}");
     }
 
     private static IEnumerable<string> AllLevels(EpisodesContainer catalogue)

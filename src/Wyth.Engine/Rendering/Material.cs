@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Wyth.Engine.Rendering;
 
 /// <summary>
@@ -8,9 +6,8 @@ namespace Wyth.Engine.Rendering;
 /// renderers that use them; copy one with <see cref="Material(Material)"/> before changing it for
 /// one renderer, or use a <see cref="MaterialPropertyBlock"/>.
 /// </summary>
-public sealed class Material
+public sealed class Material : ShaderPropertyValues
 {
-    internal readonly ShaderPropertySet properties = new();
     internal ShaderProgram? program;
     internal RenderSystem? programOwner;
 
@@ -47,31 +44,7 @@ public sealed class Material
         set => properties.SetTexture(Shader.MainTexId, value);
     }
 
-    public void SetFloat(string name, float value) => properties.SetFloat(Shader.PropertyToID(name), value);
-
-    public void SetFloat(int id, float value) => properties.SetFloat(id, value);
-
-    public void SetVector(string name, Vector4 value) => properties.SetVector(Shader.PropertyToID(name), value);
-
-    public void SetVector(int id, Vector4 value) => properties.SetVector(id, value);
-
-    public void SetColor(string name, Color value) => properties.SetColor(Shader.PropertyToID(name), value);
-
-    public void SetColor(int id, Color value) => properties.SetColor(id, value);
-
-    public void SetTexture(string name, Texture? value) => properties.SetTexture(Shader.PropertyToID(name), value);
-
-    public void SetTexture(int id, Texture? value) => properties.SetTexture(id, value);
-
     public float GetFloat(string name) => properties.GetFloat(Shader.PropertyToID(name));
-
-    public float GetFloat(int id) => properties.GetFloat(id);
-
-    public Vector4 GetVector(int id) => properties.GetVector(id);
-
-    public Color GetColor(int id) => properties.GetColor(id, Color.Clear);
-
-    public Texture? GetTexture(int id) => properties.GetTexture(id);
 
     /// <summary>Whether the material holds a value for the property.</summary>
     public bool HasProperty(int id) => properties.Has(id);

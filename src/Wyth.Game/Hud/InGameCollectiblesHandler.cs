@@ -44,9 +44,7 @@ public sealed class InGameCollectiblesHandler : Behaviour
 
     private void Recompute()
     {
-        var expected = collectiblesGoalCompleted ? CollectiblesDisplayState.Completed
-            : gameState.FailedCollectibles ? CollectiblesDisplayState.Failed
-            : CollectiblesDisplayState.Active;
+        var expected = CollectiblesDisplayStates.For(collectiblesGoalCompleted, gameState);
         if (expected != state) Apply(expected);
         if (state == CollectiblesDisplayState.Active) UpdateCount();
     }

@@ -43,24 +43,25 @@ public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
         var content = MenuViewFactory.Content(view);
         var ink = new Color(0.93f, 0.95f, 1f);
         var glow = views.Level.colorDefinition.glowColor;
-        var panel = UIFactory.Anchored("Panel", content, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980f, 520f));
+        // Low on the screen, so the place where the run ended stays in view above it.
+        var panel = UIFactory.Anchored("Panel", content, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(920f, 470f));
         UIFactory.Image(panel, new Color(0.02f, 0.03f, 0.06f, 0.72f), ImageShape.RoundedRectangle, 36f);
-        var line = UIFactory.Anchored("Line", panel, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(360f, 3f));
+        var line = UIFactory.Anchored("Line", panel, new Vector2(0.5f, 0.67f), Vector2.Zero, new Vector2(360f, 3f));
         UIFactory.Image(line, glow.WithAlpha(0.9f)).BlendMode = BlendMode.Additive;
-        controls.title = UIFactory.Text(UIFactory.Anchored("Title", panel, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(900f, 110f)), "", 84f, ink);
-        controls.result = UIFactory.Text(UIFactory.Anchored("Result", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 70f)), "", 44f, glow);
+        controls.title = UIFactory.Text(UIFactory.Anchored("Title", panel, new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(860f, 100f)), "", 76f, ink);
+        controls.result = UIFactory.Text(UIFactory.Anchored("Result", panel, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(860f, 64f)), "", 42f, glow);
         controls.starColor = glow;
         controls.stars = new Image[StarLabels.Length];
         for (var i = 0; i < StarLabels.Length; i++)
         {
             var x = (i - 1) * 220f;
-            var star = UIFactory.Anchored("Star", panel, new Vector2(0.5f, 0.33f), new Vector2(x, 10f), new Vector2(34f, 34f));
+            var star = UIFactory.Anchored("Star", panel, new Vector2(0.5f, 0.36f), new Vector2(x, 10f), new Vector2(34f, 34f));
             controls.stars[i] = UIFactory.Image(star, glow, ImageShape.Ring);
             controls.stars[i].RingThickness = 4f;
-            var label = UIFactory.Anchored("Label", panel, new Vector2(0.5f, 0.33f), new Vector2(x, -30f), new Vector2(200f, 40f));
+            var label = UIFactory.Anchored("Label", panel, new Vector2(0.5f, 0.36f), new Vector2(x, -30f), new Vector2(200f, 40f));
             UIFactory.Text(label, StarLabels[i], 26f, ink.WithAlpha(0.6f));
         }
-        var prompt = UIFactory.Anchored("Prompt", panel, new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(900f, 60f));
+        var prompt = UIFactory.Anchored("Prompt", panel, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(860f, 60f));
         UIFactory.Text(prompt, PROMPT, 36f, ink.WithAlpha(0.7f)).CharacterSpacing = 2f;
         views.AddView(view);
         return controls;

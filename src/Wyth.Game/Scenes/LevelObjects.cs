@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyth.Audio;
 using Wyth.Content;
 using Wyth.Engine;
 using Wyth.Engine.Physics;
@@ -10,6 +11,7 @@ using Wyth.Gameplay.Obstacles;
 using Wyth.Gameplay.State;
 using Wyth.Levels;
 using Wyth.Rendering.Visuals;
+using Wyth.Tutorial;
 
 namespace Wyth.Scenes;
 
@@ -68,6 +70,14 @@ public static class LevelObjects
                     break;
                 case ModifierEdgeLayout edge:
                     Edge(root, name, edge, colors);
+                    break;
+                case MusicIntensityLayout music:
+                    Marker(root, name, music.X).AddBehaviour<MusicIntensitySetter>().musicIntensity = music.MusicIntensity;
+                    break;
+                case SlowDownZoneLayout zone:
+                    var slowDown = Marker(root, name, zone.X).AddBehaviour<TutorialSlowDownZone>();
+                    slowDown.length = zone.Length;
+                    slowDown.targetSpeed = zone.TargetSpeed;
                     break;
                 default:
                     throw new NotSupportedException($"{layout.LevelId}: object {i} ({placed.Kind}) has nothing in this build of the game to play it");

@@ -18,8 +18,6 @@ public sealed class LevelScene(EpisodesContainer catalogue, EpisodeAsset episode
 {
     public const string LEVEL_PROGRESS_VIEW_KEY = "levelProgress";
 
-    public LevelAsset Level => level;
-
     public void Build(Scene scene)
     {
         var layout = LevelLayoutLoader.Load(contentFolder, level.id);

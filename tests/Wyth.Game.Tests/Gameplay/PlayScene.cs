@@ -21,17 +21,10 @@ namespace Wyth.Game.Tests.Gameplay;
 /// a test places, the stores and, last, the physics step. Input comes from a script and the
 /// shipped input map.
 /// </summary>
-internal sealed class PlayScene : IDisposable
+internal sealed class PlayScene : HeadlessLevel<PlayScene>
 {
-    public const float Frame = 1f / 60f;
     public const float PointRadius = 0.25f;
 
-    public GameEngine Engine { get; } = new();
-    public LevelAsset Asset { get; } = new() { id = "E01L01", EpisodeId = "E01" };
-    public GameState State { get; private set; } = null!;
-    public ModifiersStore Modifiers { get; private set; } = null!;
-    public SceneObject Point { get; private set; } = null!;
-    public Rigidbody2D Body { get; private set; } = null!;
     public XMotion Motion { get; private set; } = null!;
     public DeathRecorder Deaths { get; private set; } = null!;
     public FollowObjectX Follow { get; private set; } = null!;
@@ -49,11 +42,7 @@ internal sealed class PlayScene : IDisposable
         play.Engine.AddModule(new InputState(new ScriptedInputDevice(InputScript.Parse(input))));
         play.Engine.AddModule(new InputMappingService(InputMappingConfig.Load(
             Path.Combine(AppContext.BaseDirectory, "content", InputMappingService.ConfigPath))));
-        play.Engine.SceneManager.Register("Level", scene => play.Build(scene, build, moreStores, configure));
-        play.Engine.SceneManager.Register("Empty", _ => { });
-        play.Engine.SceneManager.LoadScene("Level");
-        // The load happens at the end of the first frame; the second runs the Starts.
-        play.Step(2);
+        play.Load(scene => play.Build(scene, build, moreStores, configure));
         Dispatcher.Dispatch(ActionCreator.Create(ModifiersStore.SET_BASE_CURVE)
             .SetAttribute(ModifiersStore.SET_BASE_CURVE_VALUE, new SineModifier()));
         return play;
@@ -61,14 +50,10 @@ internal sealed class PlayScene : IDisposable
 
     private void Build(Scene scene, Action<Scene, PlayScene>? build, Action<SceneObject, PlayScene>? moreStores, Action<PlayScene>? configure)
     {
-        var definition = scene.Create("LevelDefinition").AddBehaviour<LevelDefinition>();
-        definition.levelAsset = Asset;
-        definition.Enabled = false;
+        AddDefinition(scene);
         scene.Create("Clock").AddBehaviour<FPSSetter>();
 
-        Point = scene.Create("FrontPoint");
-        Point.Tag = Settings.FRONT_POINT_TAG;
-        Body = Point.AddBehaviour<Rigidbody2D>();
+        AddPoint(scene);
         Point.AddBehaviour<CircleCollider2D>().Radius = PointRadius;
         Motion = Point.AddBehaviour<XMotion>();
         Point.AddBehaviour<CurveDefiner>();
@@ -90,38 +75,9 @@ internal sealed class PlayScene : IDisposable
 
         configure?.Invoke(this);
         build?.Invoke(scene, this);
-
-        var stores = scene.Create("Stores");
-        State = stores.AddBehaviour<GameState>();
-        Modifiers = stores.AddBehaviour<ModifiersStore>();
-        moreStores?.Invoke(stores, this);
-        stores.AddBehaviour<StoreContainer>();
+        AddStores(scene, null, moreStores);
 
         scene.Create("Physics").AddBehaviour<ManualPhysicsManager>();
-    }
-
-    public void Dispose()
-    {
-        Engine.SceneManager.LoadScene("Empty");
-        Engine.Step(Frame);
-    }
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Engine.Step(Frame);
-    }
-
-    public static void Dispatch(string type) => Dispatcher.Dispatch(ActionCreator.Create(type));
-
-    public static void Dispatch(string type, string key, float value) =>
-        Dispatcher.Dispatch(ActionCreator.Create(type).SetFloatAttribute(key, value));
-
-    /// <summary>Readies and starts the run, as the loading view and the first touch do.</summary>
-    public PlayScene StartRun()
-    {
-        Dispatch(GameState.GAME_READY);
-        Dispatch(GameState.START_GAME);
-        return this;
     }
 
     /// <summary>Holds the point where a test puts it: no motion along x, no height from the curve.</summary>

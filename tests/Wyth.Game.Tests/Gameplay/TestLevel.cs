@@ -2,7 +2,6 @@ using System.Numerics;
 using Vantorel.Flux;
 using Wyth.Engine;
 using Wyth.Engine.Input;
-using Wyth.Engine.Physics;
 using Wyth.Engine.Storage;
 using Wyth.Gameplay.Curves;
 using Wyth.Gameplay.Modifiers;
@@ -13,21 +12,13 @@ using Action = Vantorel.Flux.Action;
 namespace Wyth.Game.Tests.Gameplay;
 
 /// <summary>
-/// A headless level scene: the stores (game state before the modifiers store, as the level scenes
-/// list them), the front point with its body and curve definer, and whatever a test adds.
+/// A headless level scene in its episode: the stores, the front point with its body and curve
+/// definer, and whatever a test adds.
 /// </summary>
-internal sealed class TestLevel : IDisposable
+internal sealed class TestLevel : HeadlessLevel<TestLevel>
 {
-    public const float Frame = 1f / 60f;
-
     private readonly Action distanceAction = ActionCreator.Create(GameState.CHANGE_DISTANCE);
 
-    public GameEngine Engine { get; } = new();
-    public GameState State { get; private set; } = null!;
-    public ModifiersStore Modifiers { get; private set; } = null!;
-    public SceneObject Point { get; private set; } = null!;
-    public Rigidbody2D Body { get; private set; } = null!;
-    public LevelAsset Asset { get; } = new() { id = "E01L01", EpisodeId = "E01" };
     public EpisodeAsset Episode { get; }
     public EpisodesContainer Catalogue { get; }
 
@@ -44,60 +35,17 @@ internal sealed class TestLevel : IDisposable
         level.Engine.AddModule(new PreferenceStore());
         if (input is not null) level.Engine.AddModule(new InputState(new ScriptedInputDevice(InputScript.Parse(input))));
         level.Asset.limit = limit;
-        level.Engine.SceneManager.Register("Level", scene => level.Build(scene, build, configure, moreStores));
-        level.Engine.SceneManager.Register("Empty", _ => { });
-        level.Engine.SceneManager.LoadScene("Level");
-        // The load is carried out at the end of the first frame; the second runs the Starts.
-        level.Step(2);
+        level.Load(scene => level.Build(scene, build, configure, moreStores));
         return level;
     }
 
     private void Build(Scene scene, Action<Scene, TestLevel>? build, Action<GameState>? configure, Action<SceneObject, TestLevel>? moreStores)
     {
-        var definition = scene.Create("LevelDefinition").AddBehaviour<LevelDefinition>();
-        definition.levelAsset = Asset;
-        definition.episodeAsset = Episode;
-        // Its start publishes process-wide shader values that other tests check; the game state
-        // only needs to find it.
-        definition.Enabled = false;
-
-        Point = scene.Create("FrontPoint");
-        Point.Tag = Settings.FRONT_POINT_TAG;
-        Body = Point.AddBehaviour<Rigidbody2D>();
+        AddDefinition(scene).episodeAsset = Episode;
+        AddPoint(scene);
         Point.AddBehaviour<CurveDefiner>();
         build?.Invoke(scene, this);
-
-        var stores = scene.Create("Stores");
-        State = stores.AddBehaviour<GameState>();
-        configure?.Invoke(State);
-        Modifiers = stores.AddBehaviour<ModifiersStore>();
-        moreStores?.Invoke(stores, this);
-        stores.AddBehaviour<StoreContainer>();
-    }
-
-    /// <summary>Unloads the level, as leaving it does, so that its stores and singletons end with it.</summary>
-    public void Dispose()
-    {
-        Engine.SceneManager.LoadScene("Empty");
-        Engine.Step(Frame);
-    }
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Engine.Step(Frame);
-    }
-
-    public static void Dispatch(string type) => Dispatcher.Dispatch(ActionCreator.Create(type));
-
-    public static void Dispatch(string type, string key, float value) =>
-        Dispatcher.Dispatch(ActionCreator.Create(type).SetFloatAttribute(key, value));
-
-    /// <summary>Readies and starts the run, as the loading view and the first touch do.</summary>
-    public TestLevel StartRun()
-    {
-        Dispatch(GameState.GAME_READY);
-        Dispatch(GameState.START_GAME);
-        return this;
+        AddStores(scene, configure, moreStores);
     }
 
     public void SetBaseCurve(Modifier curve) =>

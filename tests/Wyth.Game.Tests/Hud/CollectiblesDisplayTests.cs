@@ -152,15 +152,7 @@ public class CollectiblesDisplayTests
     public void The_counter_takes_its_two_digit_layout_above_nine_collectibles(int collectibles, bool twoDigits)
     {
         InGameCollectiblesHandler handler = null!;
-        using var level = Level(collectibles, false, scene =>
-        {
-            var root = scene.CreateUI("Handler");
-            handler = root.AddBehaviour<InGameCollectiblesHandler>();
-            handler.activeState = new SceneObject("Active", root.Transform, true);
-            handler.activeStateTwoDigits = new SceneObject("ActiveTwoDigits", root.Transform, true);
-            handler.failedState = new SceneObject("Failed", root.Transform, true);
-            handler.doneState = new SceneObject("Done", root.Transform, true);
-        });
+        using var level = Level(collectibles, false, scene => handler = Handler(scene));
         Assert.Equal((!twoDigits, twoDigits, false, false), Shown(handler));
 
         Take();
@@ -175,15 +167,7 @@ public class CollectiblesDisplayTests
     public void The_handler_shows_only_its_done_look_when_the_goal_was_met_before()
     {
         InGameCollectiblesHandler handler = null!;
-        using var level = Level(3, true, scene =>
-        {
-            var root = scene.CreateUI("Handler");
-            handler = root.AddBehaviour<InGameCollectiblesHandler>();
-            handler.activeState = new SceneObject("Active", root.Transform, true);
-            handler.activeStateTwoDigits = new SceneObject("ActiveTwoDigits", root.Transform, true);
-            handler.failedState = new SceneObject("Failed", root.Transform, true);
-            handler.doneState = new SceneObject("Done", root.Transform, true);
-        });
+        using var level = Level(3, true, scene => handler = Handler(scene));
         level.MoveTo(50f);
         Assert.Equal(CollectiblesDisplayState.Completed, handler.State);
         Assert.Equal((false, false, false, true), Shown(handler));
@@ -205,6 +189,17 @@ public class CollectiblesDisplayTests
 
         Take(3);
         Assert.Equal(("3", 1), (text.collectedText.Value, text.FlashesLeft));
+    }
+
+    private static InGameCollectiblesHandler Handler(Scene scene)
+    {
+        var root = scene.CreateUI("Handler");
+        var handler = root.AddBehaviour<InGameCollectiblesHandler>();
+        handler.activeState = new SceneObject("Active", root.Transform, true);
+        handler.activeStateTwoDigits = new SceneObject("ActiveTwoDigits", root.Transform, true);
+        handler.failedState = new SceneObject("Failed", root.Transform, true);
+        handler.doneState = new SceneObject("Done", root.Transform, true);
+        return handler;
     }
 
     private static (bool, bool, bool, bool) Shown(InGameCollectiblesHandler h) =>

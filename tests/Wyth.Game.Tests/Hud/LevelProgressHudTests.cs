@@ -54,9 +54,7 @@ public class LevelProgressHudTests
         level.StartRun();
         for (var frame = 1; frame <= 220; frame++) Frame(frame);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 221; frame <= 350; frame++) Frame(frame);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Measure(() => { for (var frame = 221; frame <= 350; frame++) Frame(frame); });
 
         Assert.Equal("39", time.secondsText.Value);
         Assert.Equal("12", collectibles.collectedText.Value);

@@ -57,6 +57,19 @@ public sealed class MenuViewManagerTests
     }
 
     [Fact]
+    public void WithoutPersistentStatesTheMenuStillOpensWithNothingHandedBack()
+    {
+        using var menu = new MenuFixture();
+        menu.stack.Push("main");
+        menu.engine.DestroyImmediate(menu.states);
+        menu.Initialize();
+
+        Assert.True(menu.manager.IsMenuOpen("main"));
+        Assert.Equal(["main"], menu.ActiveViews());
+        Assert.False(menu["main"].receivedCalled);
+    }
+
+    [Fact]
     public void IgnoringPersistenceKeepsTheViewsOffThePersistentStack()
     {
         using var menu = new MenuFixture(ignorePersistence: true, initiallyOpen: "ingameLevelLoading", "ingameLevelLoading", "beforeStart");

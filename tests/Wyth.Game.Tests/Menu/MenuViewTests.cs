@@ -107,6 +107,25 @@ public sealed class MenuViewTests
         Assert.InRange(frames, 16, 18);
     }
 
+    [Fact]
+    public void AuthoredReactionsFireOnceForEachOpenAndClose()
+    {
+        var main = View("main", close: Grow("close", 0.25f));
+        var reactions = new List<string>();
+        main.SceneObject.AddBehaviour<MenuViewEvents>(e =>
+        {
+            e.onOpen.Add(() => reactions.Add("open"));
+            e.onClose.Add(() => reactions.Add("close"));
+        });
+        Start(main, View("levelSelect"));
+
+        Dispatcher.Dispatch(ActionCreator.Create(MenuViewManager.SWITCH_VIEW).SetAttribute(MenuViewManager.SWITCH_VIEW_VALUE, "levelSelect"));
+        FramesUntil(() => !main.SceneObject.ActiveSelf);
+        Dispatcher.Dispatch(ActionCreator.Create(MenuViewManager.OPEN_DIALOG_VIEW).SetAttribute(MenuViewManager.SWITCH_VIEW_VALUE, "main"));
+
+        Assert.Equal(["open", "close", "open"], reactions);
+    }
+
     [Theory]
     [InlineData(1.5f, 0.25f, true, 1.75f)]
     [InlineData(0f, 0.4f, false, 0.4f)]

@@ -19,7 +19,7 @@ public class CurveRenderTests
 
     private sealed class Fixture : IDisposable
     {
-        public Fixture(float modifierAt = -1f, float modifierLength = 0f)
+        public Fixture(float modifierAt = -1f, float modifierLength = 0f, Modifier? baseCurve = null)
         {
             Level = TestLevel.Create(build: (scene, level) =>
             {
@@ -41,7 +41,7 @@ public class CurveRenderTests
                     });
                 }
             }, moreStores: (stores, _) => Store = stores.AddBehaviour<CurveRendererStore>());
-            Level.SetBaseCurve(new SineModifier());
+            Level.SetBaseCurve(baseCurve ?? new SineModifier());
             Level.Step();
         }
 
@@ -65,6 +65,18 @@ public class CurveRenderTests
 
     private static float Sine(float phase) => 6f * MathF.Sin(phase);
 
+    /// <summary>A base curve whose height is its phase, so each sample shows the phase it was drawn at.</summary>
+    private sealed class PhaseAsHeight : Modifier
+    {
+        public PhaseAsHeight()
+        {
+            id = "test_phase_as_height";
+            Definer = true;
+        }
+
+        public override float GetY(float x, float y, float amplitude, float frequency) => x;
+    }
+
     [Fact]
     public void TheSamplesRunAheadOfThePointAlongTheBaseCurveWithThePhaseWrapped()
     {
@@ -83,6 +95,32 @@ public class CurveRenderTests
             Assert.Equal(3f + i * Step, samples[i].X, 1e-3f);
             Assert.Equal(Sine(phase0 + i * Step * frequency), samples[i].Y, Tolerance);
         }
+    }
+
+    [Fact]
+    public void ThePhasePassingTwoPiIsReducedOnceAndAPhaseLandingOnItIsNot()
+    {
+        using var f = new Fixture(baseCurve: new PhaseAsHeight());
+        var state = f.Level.State;
+        var growth = f.Curve.curveStep * state.Frequency;
+        // The point where the phase is one and a half samples short of 2π.
+        f.Level.MoveTo((state.doublePI - 1.5f * growth) / state.Frequency);
+        f.Level.Step();
+        var phase0 = state.PositionXMod2PI;
+        var samples = f.Samples;
+        // The table holds a phase per thousandth, truncated.
+        Assert.Equal(phase0 + growth, samples[1].Y, 0.0011f);
+        Assert.Equal(phase0 + 2f * growth - state.doublePI, samples[2].Y, 0.0011f);
+        Assert.Equal(phase0 + 3f * growth - state.doublePI, samples[3].Y, 0.0011f);
+
+        // With 2π exactly where the first step lands, that sample keeps it and the next one is reduced.
+        state.doublePI = phase0 + f.Curve.curveStep * state.Frequency;
+        f.Level.Step();
+        Assert.Equal(phase0, state.PositionXMod2PI);
+        samples = f.Samples;
+        Assert.Equal(state.doublePI, samples[1].Y, 0.0011f);
+        Assert.Equal(growth, samples[2].Y, 0.0011f);
+        Assert.Equal(2f * growth, samples[3].Y, 0.0011f);
     }
 
     [Fact]

@@ -21,6 +21,8 @@ public sealed class LevelDrafter(LevelRecipe recipe, LevelAsset level, PointPara
     private readonly List<PlacedObject> objects = [];
     private LevelModel model = null!;
     private ReferencePath path = null!;
+    private float clearance;
+    private float tempo;
 
     public ReferencePath Path => path;
 
@@ -43,13 +45,17 @@ public sealed class LevelDrafter(LevelRecipe recipe, LevelAsset level, PointPara
         while (x0 < end)
         {
             ElementKind kind;
-            if (fixedPieces.Count > 0 && fixedPieces[0].At * level.limit <= x0)
+            // A piece brought in by the recipe is its introduction: more room, slower motion.
+            var introduced = fixedPieces.Count > 0 && fixedPieces[0].At * level.limit <= x0;
+            clearance = recipe.Clearance * (introduced ? 1.5f : 1f);
+            tempo = recipe.Tempo * (introduced ? 0.7f : 1f);
+            if (introduced)
             {
                 kind = fixedPieces[0].Kind;
                 fixedPieces.RemoveAt(0);
             }
             else kind = Pick();
-            var width = Place(kind, x0);
+            var width = Place(kind, MathF.Round(x0, 1));
             x0 += width + recipe.Spacing * (0.75f + 0.5f * random.NextSingle());
         }
         PlaceOrbs();
@@ -103,15 +109,14 @@ public sealed class LevelDrafter(LevelRecipe recipe, LevelAsset level, PointPara
 
     private List<PlacedObject>? Candidate(ElementKind kind, float x, int attempt)
     {
-        var c = recipe.Clearance;
+        var c = clearance;
         var p = path.PointAt(x);
-        var tempo = recipe.Tempo;
         switch (kind)
         {
             case ElementKind.Pillars:
             case ElementKind.OneSide:
             {
-                var w = Range(0.9f, 1.6f);
+                var w = Step(Range(0.9f, 1.6f), 0.05f);
                 var top = kind == ElementKind.Pillars || random.Next(2) == 0;
                 var bottom = kind == ElementKind.Pillars || !top;
                 var pieces = new List<PlacedObject>();
@@ -125,7 +130,7 @@ public sealed class LevelDrafter(LevelRecipe recipe, LevelAsset level, PointPara
                 var count = 3 + random.Next(3);
                 for (var i = 0; i < count; i++)
                 {
-                    var xi = x + i * 2.6f;
+                    var xi = MathF.Round(x + i * 2.6f, 1);
                     if (FitFromAbove(xi, 0.7f) is { } a) pieces.Add(a);
                     if (FitFromBelow(xi, 0.7f) is { } b) pieces.Add(b);
                 }
@@ -134,14 +139,14 @@ public sealed class LevelDrafter(LevelRecipe recipe, LevelAsset level, PointPara
             case ElementKind.Floating:
             case ElementKind.Shard:
             {
-                var w = Range(1.4f, 2.8f);
-                var h = Range(1.4f, 2.8f);
+                var w = Step(Range(1.4f, 2.8f), 0.1f);
+                var h = Step(Range(1.4f, 2.8f), 0.1f);
                 var side = random.Next(2) == 0 ? 1f : -1f;
-                for (var y = p.Y + side * (c + 1f); MathF.Abs(y) < 8.5f; y += side * 0.25f)
+                for (var y = Step(p.Y + side * (c + 1f), 0.25f); MathF.Abs(y) < 8.5f; y += side * 0.25f)
                 {
                     BlockLayout block = kind == ElementKind.Floating
                         ? new BlockLayout { X = x, Y = y, Shape = BlockShape.RoundedBox(w, h, MathF.Min(w, h) * 0.3f) }
-                        : new BlockLayout { X = x, Y = y, Shape = ShardShape(w, h), Rotation = Range(-50f, 50f) };
+                        : new BlockLayout { X = x, Y = y, Shape = ShardShape(w, h), Rotation = MathF.Round(Range(-50f, 50f)) };
                     if (Fits(block)) return MathF.Abs(y) < 7.5f ? [block] : null;
                 }
                 return null;
@@ -149,14 +154,14 @@ public sealed class LevelDrafter(LevelRecipe recipe, LevelAsset level, PointPara
             case ElementKind.Moving:
             {
                 var vertical = random.Next(4) != 0;
-                var size = Range(1.2f, 2f);
+                var size = Step(Range(1.2f, 2f), 0.1f);
                 return
                 [
                     new MovingBlockLayout
                     {
-                        X = x, Y = vertical ? Range(-3f, 3f) : p.Y + Range(-1f, 1f), Shape = BlockShape.RoundedBox(size, size, size * 0.3f),
-                        Direction = vertical ? new Vector2(0f, -1f) : new Vector2(1f, 0f), Length = Range(2.5f, 5.5f),
-                        Speed = Range(2f, 4.5f) * tempo, PositionOffset = MathF.Round(Range(-100f, 100f)),
+                        X = x, Y = Step(vertical ? Range(-3f, 3f) : p.Y + Range(-1f, 1f), 0.1f), Shape = BlockShape.RoundedBox(size, size, Step(size * 0.3f, 0.05f)),
+                        Direction = vertical ? new Vector2(0f, -1f) : new Vector2(1f, 0f), Length = Step(Range(2.5f, 5.5f), 0.1f),
+                        Speed = Step(Range(2f, 4.5f) * tempo, 0.1f), PositionOffset = Step(Range(-100f, 100f), 5f),
                     },
                 ];
             }
@@ -174,7 +179,7 @@ public sealed class LevelDrafter(LevelRecipe recipe, LevelAsset level, PointPara
                 [
                     new RotatingBlockLayout
                     {
-                        X = x, Y = Math.Clamp(p.Y + Range(-2f, 2f), -4f, 4f), Radius = MathF.Round(Range(2.5f, 4f), 1),
+                        X = x, Y = Step(Math.Clamp(p.Y + Range(-2f, 2f), -4f, 4f), 0.1f), Radius = MathF.Round(Range(2.5f, 4f), 1),
                         Speed = MathF.Round(Range(1.2f, 2.4f) * tempo * (random.Next(2) * 2 - 1), 2), Offset = MathF.Round(Range(0f, 6.28f), 2),
                         Shape = BlockShape.RoundedBox(1.3f, 1.3f, 0.4f),
                     },
@@ -187,7 +192,7 @@ public sealed class LevelDrafter(LevelRecipe recipe, LevelAsset level, PointPara
                 [
                     new DodgeBlockLayout
                     {
-                        X = x, Y = p.Y, Shape = BlockShape.RoundedBox(1.6f, 1.6f, 0.5f), MovementOffset = new Vector2(0f, up * Range(5f, 7f)),
+                        X = x, Y = Step(p.Y, 0.1f), Shape = BlockShape.RoundedBox(1.6f, 1.6f, 0.5f), MovementOffset = new Vector2(0f, up * Step(Range(5f, 7f), 0.1f)),
                         Speed = MathF.Round(Range(10f, 16f), 1), DodgeOffset = MathF.Round(Range(7f, 12f), 1),
                     },
                 ];
@@ -276,7 +281,7 @@ public sealed class LevelDrafter(LevelRecipe recipe, LevelAsset level, PointPara
         var dodges = 0;
         LayoutModelBuilder.AddObstacles(placed, obstacles, ref dodges);
         foreach (var o in obstacles)
-            if (!path.Clear(model, o, recipe.Clearance)) return false;
+            if (!path.Clear(model, o, clearance)) return false;
         return true;
     }
 
@@ -294,11 +299,14 @@ public sealed class LevelDrafter(LevelRecipe recipe, LevelAsset level, PointPara
                 var x = target + (attempt == 0 ? 0f : Range(-6f, 6f));
                 var p = path.PointAt(x);
                 if (blocks.Exists(b => b.MinX - 2.5f < p.X && p.X < b.MaxX + 2.5f)) continue;
-                objects.Add(new CollectibleLayout { X = MathF.Round(p.X, 2), Y = MathF.Round(p.Y, 2) });
+                objects.Add(new CollectibleLayout { X = MathF.Round(p.X, 1), Y = MathF.Round(p.Y, 1) });
                 break;
             }
         }
     }
 
     private float Range(float min, float max) => min + (max - min) * random.NextSingle();
+
+    /// <summary>Authored numbers are round ones.</summary>
+    private static float Step(float value, float step) => MathF.Round(MathF.Round(value / step) * step, 3);
 }

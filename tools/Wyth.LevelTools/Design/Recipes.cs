@@ -65,7 +65,7 @@ public static class Recipes
         new("E04L01", [(Pillars, 1.5f), (Moving, 1.5f), (Gate, 1.5f), (Filter, 1f)], [], [new(0.4f, M.Mirror, 50f)], 6),
         new("E04L02", [(Tunnel, 1.5f), (Dodge, 1.5f), (Rotating, 1.5f)], [], [new(0.3f, M.InvertedPow2, 45f), new(0.7f, M.MirrorBottom, 40f)], 7),
         new("E04L03", [(Pillars, 1f), (Filter, 2f), (Gate, 1.5f), (Shard, 1f)], [], [new(0.5f, M.Speed, 45f)], 6),
-        new("E04L04", [(Moving, 1.5f), (Rotating, 1.5f), (Dodge, 1.5f), (Pillars, 1f)], [], [new(0.35f, M.Blind, 25f), new(0.7f, M.HigherAmplitude, 45f)], 7),
+        new("E04L04", [(Moving, 1.5f), (Rotating, 1.5f), (Dodge, 1.5f), (Tunnel, 1.5f), (Gate, 1f)], [], [new(0.35f, M.Blind, 25f), new(0.7f, M.HigherAmplitude, 45f)], 7),
         new("E04L05", [(Tunnel, 1.5f), (Filter, 1.5f), (Gate, 1.5f), (Moving, 1f)], [], [new(0.3f, M.AmplitudeModulation, 50f), new(0.7f, M.Distortion, 45f)], 6),
         new("E04L06", [(Pillars, 1f), (Dodge, 2f), (Rotating, 1.5f), (Filter, 1.5f)], [], [new(0.45f, M.Pow3, 50f), new(0.8f, M.Speed, 30f)], 7),
         new("E04L07", [(Tunnel, 1f), (Gate, 2f), (Moving, 1.5f), (Shard, 1f)], [], [new(0.3f, M.AbsoluteValue, 45f), new(0.65f, M.MirrorTop, 45f)], 7),
@@ -78,8 +78,11 @@ public static class Recipes
         new("TestCollectible", [(OneSide, 1f)], [], [], 3),
     ];
 
-    /// <summary>Levels made by hand: drafted only when asked for by name.</summary>
-    public static readonly IReadOnlySet<string> HandMade = new HashSet<string> { "E01L01", "E01L02", "E01L03", "Test01" };
+    /// <summary>
+    /// Levels made or tuned by hand after their draft (E01L07: its gates ease in; E02L06: its
+    /// second dodging block moves off earlier): drafted again only when asked for by name.
+    /// </summary>
+    public static readonly IReadOnlySet<string> HandMade = new HashSet<string> { "E01L01", "E01L02", "E01L03", "Test01", "E01L07", "E02L06" };
 
     public static IEnumerable<string> Ids => Plans.Select(p => p.Id);
 

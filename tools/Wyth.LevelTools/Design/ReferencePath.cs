@@ -23,16 +23,9 @@ public sealed class ReferencePath
             if (!s.Finished) list.Add(s);
         }
         frames = [.. list];
-        Touch = touch;
     }
 
-    public float[] Touch { get; }
-
     public int Count => frames.Length;
-
-    public ref readonly PointState this[int frame] => ref frames[frame];
-
-    public float EndX => frames[^1].X;
 
     /// <summary>The first frame at or after x (the last frame when the path never gets there).</summary>
     public int FrameAt(float x)
@@ -51,19 +44,6 @@ public sealed class ReferencePath
     {
         var f = FrameAt(x);
         return new Vector2(frames[f].X, frames[f].Y);
-    }
-
-    /// <summary>Lowest and highest height over [x0, x1].</summary>
-    public (float Min, float Max) HeightRange(float x0, float x1)
-    {
-        var min = float.MaxValue;
-        var max = float.MinValue;
-        for (var f = Math.Max(0, FrameAt(x0) - 1); f < frames.Length && frames[f].X <= x1 + 0.5f; f++)
-        {
-            min = MathF.Min(min, frames[f].Y);
-            max = MathF.Max(max, frames[f].Y);
-        }
-        return (min, max);
     }
 
     /// <summary>Frequency range over [x0, x1].</summary>

@@ -3,6 +3,8 @@ using Wyth.Engine.Input;
 using Wyth.Gameplay.Controls;
 using Wyth.Gameplay.Curves;
 using Wyth.Gameplay.Motion;
+using Wyth.Gameplay.State;
+using Wyth.LevelTools.Search;
 using Wyth.Gameplay.Modifiers;
 using Wyth.Levels;
 using Wyth.LevelTools.Model;
@@ -92,6 +94,8 @@ public static class GameFactsReader
                     SpeedUpValue = speedUp.SpeedUpValue,
                     SpeedUpCountLimit = speedUp.CountLimit,
                     PointRadius = LevelSkeleton.POINT_RADIUS,
+                    ScreenWidth = RouteScreen.Width,
+                    SwipeLength = Settings.GetSwipeLength(),
                 },
                 Order = OrderOf(run),
                 OrbRadius = LevelObjects.COLLECTIBLE_RADIUS,

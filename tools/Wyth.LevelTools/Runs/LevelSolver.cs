@@ -36,6 +36,7 @@ public sealed class LevelSolver(string contentFolder, EpisodesContainer catalogu
     {
         var distance = 0f;
         var attempts = 0;
+        var deathRate = 0f;
         LevelSolution? unproven = null;
         foreach (var ladder in Ladder(goal))
         {
@@ -44,16 +45,17 @@ public sealed class LevelSolver(string contentFolder, EpisodesContainer catalogu
             var search = new RouteSearch(model, options);
             var result = search.Run(ANCHOR_X);
             distance = MathF.Max(distance, result.Distance);
+            deathRate = result.DeathRate;
             if (result.Route is not { } route) continue;
             var summary = $"{Describe(goal)}, {route.Seconds:0.00} s, {route.Orbs} of {model.Orbs.Count} orbs";
             var script = RouteScript.Write(route, level.id, startFrame, summary);
-            if (checker is null) return new LevelSolution(goal, route, script, null, result.Distance, attempts);
+            if (checker is null) return new LevelSolution(goal, route, script, null, result.Distance, attempts, result.DeathRate);
             var outcome = checker.Play(level, script);
-            var solution = new LevelSolution(goal, route, script, outcome, result.Distance, attempts);
+            var solution = new LevelSolution(goal, route, script, outcome, result.Distance, attempts, result.DeathRate);
             if (outcome.Completed && (goal != SearchGoal.AllOrbs || outcome.Orbs == model.Orbs.Count)) return solution;
             unproven ??= solution;
         }
-        return unproven ?? new LevelSolution(goal, null, null, null, distance, attempts);
+        return unproven ?? new LevelSolution(goal, null, null, null, distance, attempts, deathRate);
     }
 
     /// <summary>Ever more careful searches for a goal; the first the game confirms wins.</summary>

@@ -27,9 +27,16 @@ public sealed class RouteSearch(LevelModel model, SearchOptions options)
     /// <summary>Furthest x any surviving line reached: how far a failed search got.</summary>
     public float BestDistance { get; private set; }
 
+    /// <summary>Share of the tried decisions that ran into a block: a measure of how much the level demands.</summary>
+    public float DeathRate => tried == 0 ? 0f : (float)died / tried;
+
+    private long tried;
+    private long died;
+
     public SearchResult Run(float anchorX)
     {
         nodes.Clear();
+        tried = died = 0;
         var p = model.Parameters;
         var anchor = TouchPath.ToHundredths(anchorX);
         var start = model.Start(TouchPath.Value(anchor));
@@ -54,7 +61,12 @@ public sealed class RouteSearch(LevelModel model, SearchOptions options)
                     var s = parent.State;
                     for (var f = 1; f <= options.DecisionFrames && !s.Dead && !s.Finished; f++)
                         model.Step(ref s, TouchPath.Value(TouchPath.At(parent.Touch, touch, f, options.RampFrames)), options.BlockMargin, options.OrbMargin);
-                    if (s.Dead) continue;
+                    tried++;
+                    if (s.Dead)
+                    {
+                        died++;
+                        continue;
+                    }
                     if (options.Goal == SearchGoal.AllOrbs && (s.Finished ? s.OrbCount < orbs : model.AnyMissed(in s))) continue;
                     var node = new Node { State = s, Parent = index, Touch = touch, Target = target };
                     if (s.Finished)
@@ -68,11 +80,11 @@ public sealed class RouteSearch(LevelModel model, SearchOptions options)
             if (best is { } finish)
             {
                 nodes.Add(finish);
-                return new SearchResult(Build(nodes.Count - 1), finish.State.X);
+                return new SearchResult(Build(nodes.Count - 1), finish.State.X, DeathRate);
             }
             beam = Select(candidates, seen);
         }
-        return new SearchResult(null, BestDistance);
+        return new SearchResult(null, BestDistance, DeathRate);
     }
 
     /// <summary>The frequencies a decision may ask for from the current target.</summary>

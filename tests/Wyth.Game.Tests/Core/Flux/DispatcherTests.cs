@@ -121,9 +121,7 @@ public sealed class DispatcherTests
         var action = ActionCreator.Create(CountingStore.COUNT).SetFloatAttribute("x", 0f);
         Dispatcher.Dispatch(action);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++) Dispatcher.Dispatch(action.SetFloatAttribute("x", i));
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Measure(() => { for (var i = 0; i < 1000; i++) Dispatcher.Dispatch(action.SetFloatAttribute("x", i)); });
 
         Assert.Equal(0, allocated);
         Assert.Equal(499500f, store.sum);

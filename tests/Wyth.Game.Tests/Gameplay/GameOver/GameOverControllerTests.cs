@@ -107,6 +107,27 @@ public class GameOverControllerTests
         Assert.Equal(clock, level.Engine.Time.CurrentTime);
     }
 
+    [Fact]
+    public void A_longer_fade_still_takes_the_background_trail_within_half_a_second_and_stops_the_clock_at_its_end()
+    {
+        var (level, d) = Build();
+        using var _ = level;
+        d.controller.trailDissapearDuration = 1f;
+        Hit(new Vector2(-1f, 0f));
+
+        level.Step(30);
+        Assert.Equal(0.15f, d.trail.Duration, 3);
+        Assert.Equal(0f, d.background.Duration, 3);
+
+        level.Step(28);
+        Assert.Equal(0.01f, d.trail.Duration, 3);
+        Assert.Equal(1f, level.Engine.Time.TimeScale);
+
+        level.Step(3);
+        Assert.Equal(0f, level.Engine.Time.TimeScale);
+        Assert.Equal(0f, d.trail.Duration);
+    }
+
     [Theory]
     [InlineData(0f, 640f)]
     [InlineData(4f, 640f + 4f * 72f)]

@@ -109,9 +109,7 @@ public class RunSceneTests
         var abs = play.Modifiers.SpawnedModifiers[^1];
         Assert.True(play.Body.Position.X < 30f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        play.Step(120);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Measure(() => play.Step(120));
 
         Assert.True(play.State.GameRunning);
         Assert.True(abs.started && play.Body.Position.X > 40f);

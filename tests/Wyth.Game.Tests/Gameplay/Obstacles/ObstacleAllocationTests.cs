@@ -20,7 +20,7 @@ public class ObstacleAllocationTests
         DodgeBlock dodge = null!;
         using var level = TestLevel.Create((scene, l) =>
         {
-            l.Point.AddBehaviour<Mover>();
+            l.Point.AddBehaviour<SpeedMover>();
             l.Point.AddBehaviour<CircleCollider2D>().Radius = 0.2f;
 
             var gate = scene.Create("Gate");
@@ -62,9 +62,7 @@ public class ObstacleAllocationTests
         level.StartRun();
         for (var i = 0; i < 30; i++) Frame(level, physics, i);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++) Frame(level, physics, i);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Measure(() => { for (var i = 0; i < 300; i++) Frame(level, physics, i); });
 
         Assert.True(level.State.GameRunning);
         Assert.True(dodge.Moving);
@@ -77,22 +75,5 @@ public class ObstacleAllocationTests
         level.Step();
         physics.Simulate(TestLevel.Frame);
         Dispatcher.Dispatch(frequencyChange.SetFloatAttribute(GameState.CHANGE_FREQUENCY_VALUE, i % 60 < 30 ? 0.02f : -0.02f));
-    }
-
-    /// <summary>Moves the point at the game state's speed and reports its x, once per frame.</summary>
-    private sealed class Mover : Behaviour
-    {
-        private readonly Vantorel.Flux.Action action = ActionCreator.Create(GameState.CHANGE_DISTANCE);
-        private GameState state = null!;
-
-        protected override void Start() => state = StoreProvider.Get<GameState>()!;
-
-        protected override void Update()
-        {
-            if (!state.GameRunning) return;
-            var x = state.Distance + state.Speed * Time.DeltaTime;
-            Transform.Position = new Vector3(x, Transform.Position.Y, 0f);
-            Dispatcher.Dispatch(action.SetFloatAttribute(GameState.CHANGE_DISTANCE_VALUE, x));
-        }
     }
 }

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vantorel.Flux;
-using Wyth.Engine;
 using Wyth.Game.Tests.Gameplay.Modifiers;
 using Wyth.Gameplay.State;
 using Kind = Wyth.Gameplay.Modifiers.ModifierComponent.Modifiers;
@@ -15,36 +12,17 @@ public class GameplayAllocationTests
     {
         using var level = ModifiersStoreTests.LevelWith(
             (Kind.Mirror, 1f, 500f), (Kind.Blind, 1f, 500f), (Kind.Speed, 1f, 500f), (Kind.Distortion, 400f, 50f));
-        level.Point.AddBehaviour<Mover>();
+        level.Point.AddBehaviour<SpeedMover>();
         level.MoveTo(1f);
         foreach (var modifier in level.Modifiers.SpawnedModifiers)
             if (modifier.startPosition <= 1f) ModifiersStoreTests.Reach(modifier, 1f);
         level.Step(30);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        level.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Measure(() => level.Step(300));
 
         Assert.True(level.State.GameRunning);
         Assert.True(level.State.Distance > 50f);
         Assert.Equal(2, level.Modifiers.GameplayModifiers.Count);
         Assert.Equal(0, allocated);
-    }
-
-    /// <summary>Moves the point at the game state's speed and reports its x, once per frame.</summary>
-    private sealed class Mover : Behaviour
-    {
-        private readonly Vantorel.Flux.Action action = ActionCreator.Create(GameState.CHANGE_DISTANCE);
-        private GameState state = null!;
-
-        protected override void Start() => state = StoreProvider.Get<GameState>()!;
-
-        protected override void Update()
-        {
-            if (!state.GameRunning) return;
-            var x = state.Distance + state.Speed * Time.DeltaTime;
-            Transform.Position = new Vector3(x, Transform.Position.Y, 0f);
-            Dispatcher.Dispatch(action.SetFloatAttribute(GameState.CHANGE_DISTANCE_VALUE, x));
-        }
     }
 }

@@ -1,6 +1,6 @@
 using System.Runtime;
 
-namespace Wyth.Game.Tests.Rendering;
+namespace Wyth.Game.Tests;
 
 /// <summary>
 /// Counts the bytes a stretch of frames allocates on this thread. A collection started by another

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Wyth.Engine;
+using Wyth.Engine.App;
+using Wyth.Engine.Input;
+using Wyth.Engine.InputMapping;
+using Wyth.Engine.Logging;
+using Wyth.Engine.Rendering;
+using Wyth.Engine.Storage;
+using Wyth.Gameplay.State;
+using Wyth.Levels;
+using Wyth.Scenes;
+
+namespace Wyth.Game.Tests.Scenes;
+
+/// <summary>
+/// A level scene composed as the executable composes it without a window, started as
+/// <c>--level</c> starts it and stepped on the fixed frame time with a script as the only input.
+/// Errors logged while it runs are collected.
+/// </summary>
+internal sealed class LevelRun : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>Late enough that the loading cover has lifted and the level waits for its first key.</summary>
+    public const int StartFrame = 100;
+
+    public static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+
+    private readonly RenderSystem rendering;
+    private readonly List<string> errors = [];
+
+    public LevelRun(string levelId, string? layoutFolder = null, string? input = null)
+    {
+        Catalogue = CatalogueLoader.Load(Content);
+        Level = LevelScenes.FindLevel(Catalogue, levelId) ?? throw new ArgumentException($"no level {levelId}", nameof(levelId));
+        Log.MessageLogged += OnLog;
+        Engine.AddModule(new ApplicationInfo(new ApplicationOptions
+        {
+            ContentFolder = Content,
+            UserDataFolder = Path.Combine(Path.GetTempPath(), "wyth-level-run"),
+            GameAssembly = typeof(LevelScene).Assembly,
+        }));
+        var script = InputScript.Parse(input ?? $"{StartFrame} key press Space", levelId);
+        Engine.AddModule(new InputState(new ScriptedInputDevice(script, new NullInputDevice(new Vector2(1280f, 720f)))));
+        Engine.AddModule(InputMappingService.FromContent(Content));
+        Engine.AddModule(new PreferenceStore());
+        rendering = Engine.AddModule(new RenderSystem(new NullGraphicsDevice(1280, 720)));
+        var episode = Catalogue.GetEpisode(Level.EpisodeId);
+        Engine.SceneManager.Register(Level.LevelScene.sceneName, new LevelScene(Catalogue, episode, Level, layoutFolder ?? Content));
+        LevelScenes.Select(Level);
+        Engine.SceneManager.LoadScene(Level.LevelScene.sceneName);
+    }
+
+    public GameEngine Engine { get; } = new();
+
+    public EpisodesContainer Catalogue { get; }
+
+    public LevelAsset Level { get; }
+
+    public GameState? State { get; private set; }
+
+    public int Frame => Engine.Time.FrameCount;
+
+    public IReadOnlyList<string> Errors => errors;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Step(FrameTime);
+            rendering.Render();
+            State ??= Engine.FindObjectOfType<GameState>();
+        }
+    }
+
+    public void StepTo(int frame) => Step(frame - Frame);
+
+    public SceneObject Find(string name) => Engine.Find(name) ?? throw new Xunit.Sdk.XunitException($"the scene has no object '{name}'");
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= OnLog;
+        Engine.Shutdown();
+    }
+
+    // The log is process-wide and tests run side by side: only this run's thread counts.
+    private readonly int thread = Environment.CurrentManagedThreadId;
+
+    private void OnLog(LogLevel level, string message)
+    {
+        if (level is LogLevel.Error or LogLevel.Exception && Environment.CurrentManagedThreadId == thread) errors.Add(message);
+    }
+}
