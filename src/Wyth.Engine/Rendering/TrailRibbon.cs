@@ -97,7 +97,7 @@ public sealed class TrailRibbon
         if (n == 0) return;
         Distances(nodes, givenArc);
         for (var k = 0; k < n; k++) givenSides[k] = SideAt(nodes, givenArc, k, givenArc[k], halfWidths[k]);
-        FillStart(givenSides.AsSpan(0, n));
+        FillUnmoved(givenSides.AsSpan(0, n));
 
         // Sharp bends of the bars get nodes between, on the straight step, with bars of their own.
         var budget = n;
@@ -159,8 +159,11 @@ public sealed class TrailRibbon
         return new Vector2(-way.Y, way.X);
     }
 
-    /// <summary>Nodes at the start of a path that had not yet moved take the first direction found.</summary>
-    private static void FillStart(Span<Vector2> sides)
+    /// <summary>
+    /// Nodes where the path had not moved have no direction of their own: those at its start take
+    /// the first one found, the others keep the one before.
+    /// </summary>
+    private static void FillUnmoved(Span<Vector2> sides)
     {
         var start = 0;
         while (start < sides.Length && sides[start] == Vector2.Zero) start++;
