@@ -95,17 +95,19 @@ public sealed class Image : Graphic, ILayoutElement
 
     internal override void Render(CanvasDrawer drawer, float groupAlpha)
     {
-        var color = DrawColor(groupAlpha);
-        if (color.A <= 0f) return;
         var scale = PixelScale;
         var input = new ImageMeshInput(RectTransform.Rect, Sprite, Type, Shape, CornerRadius, RingThickness, FillMethod, FillOrigin,
             FillClockwise, FillAmount, PreserveAspect, 1f / SpritePixelsPerUnit, scale > 0f ? 1f / scale : 0f);
+        // Built even while transparent, so an image that fades in later (a flash, a view's
+        // open) has its buffers before its first visible frame instead of growing them in play.
         if (dirty || input != built)
         {
             ImageMesh.Build(mesh, input);
             built = input;
             dirty = false;
         }
+        var color = DrawColor(groupAlpha);
+        if (color.A <= 0f) return;
         var matrix = Transform.LocalToWorldMatrix;
         drawer.DrawMesh(mesh, matrix, color, Sprite?.Texture.GetHandle(drawer.Device) ?? TextureHandle.None, BlendMode);
     }
