@@ -28,12 +28,18 @@ internal sealed class CanvasDrawer
         if (appliedClip is not null) device.ClearScissor();
     }
 
+    /// <summary>Makes room for drawing a mesh of <paramref name="vertices"/> vertices.</summary>
+    public void Reserve(int vertices)
+    {
+        if (scratch.Length < vertices) scratch = new Vertex[Math.Max(vertices, scratch.Length * 2)];
+    }
+
     /// <summary>Draws a mesh through a local-to-world matrix with one colour multiplied in.</summary>
     public void DrawMesh(MeshBuilder mesh, in Matrix4x4 localToWorld, Color color, TextureHandle texture, BlendMode blend)
     {
         var source = mesh.Vertices;
         if (source.Length == 0 || mesh.IndexCount == 0) return;
-        if (scratch.Length < source.Length) scratch = new Vertex[Math.Max(source.Length, scratch.Length * 2)];
+        Reserve(source.Length);
         for (var i = 0; i < source.Length; i++)
         {
             var v = source[i];

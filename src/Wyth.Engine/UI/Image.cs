@@ -93,19 +93,28 @@ public sealed class Image : Graphic, ILayoutElement
         dirty = true;
     }
 
-    internal override void Render(CanvasDrawer drawer, float groupAlpha)
+    /// <summary>
+    /// Builds the mesh for the image as it stands now. Curved shapes get more segments as they
+    /// grow on screen, so an image that an animation will enlarge can be built once at its
+    /// largest beforehand and then never grow its buffers while it plays.
+    /// </summary>
+    public void BuildMesh()
     {
         var scale = PixelScale;
         var input = new ImageMeshInput(RectTransform.Rect, Sprite, Type, Shape, CornerRadius, RingThickness, FillMethod, FillOrigin,
             FillClockwise, FillAmount, PreserveAspect, 1f / SpritePixelsPerUnit, scale > 0f ? 1f / scale : 0f);
+        if (!dirty && input == built) return;
+        ImageMesh.Build(mesh, input);
+        built = input;
+        dirty = false;
+        UISystem.Of(Engine).ReserveVertices(mesh.VertexCount);
+    }
+
+    internal override void Render(CanvasDrawer drawer, float groupAlpha)
+    {
         // Built even while transparent, so an image that fades in later (a flash, a view's
         // open) has its buffers before its first visible frame instead of growing them in play.
-        if (dirty || input != built)
-        {
-            ImageMesh.Build(mesh, input);
-            built = input;
-            dirty = false;
-        }
+        BuildMesh();
         var color = DrawColor(groupAlpha);
         if (color.A <= 0f) return;
         var matrix = Transform.LocalToWorldMatrix;

@@ -57,6 +57,9 @@ public sealed class UISystem : IEngineModule, IOverlayRenderer
     /// <summary>Enabled selectables, for navigation.</summary>
     public IReadOnlyList<Selectable> Selectables => selectables;
 
+    /// <summary>Makes room for drawing a mesh of <paramref name="vertices"/> vertices before it is first drawn.</summary>
+    internal void ReserveVertices(int vertices) => drawer.Reserve(vertices);
+
     public static UISystem Of(GameEngine engine) =>
         engine.TryGetModule<UISystem>(out var system) ? system : engine.AddModule(new UISystem());
 

@@ -1,5 +1,6 @@
 using Wyth.Engine;
 using Wyth.Engine.Animation;
+using Wyth.Engine.UI;
 
 namespace Wyth.Hud;
 
@@ -14,6 +15,7 @@ internal sealed class CollectibleFlashes
     private readonly Stack<TimelinePlayer> flashDirectors;
     private readonly SceneObject[] playing;
     private readonly float[] endTimes;
+    private readonly List<Image> images = [];
     private int playingCount;
 
     public CollectibleFlashes(int count)
@@ -39,11 +41,24 @@ internal sealed class CollectibleFlashes
             copy.SetActive(true);
             var director = copy.RequireBehaviour<TimelinePlayer>();
             FlashDuration = director.Duration;
+            BuildAtLargest(copy, director);
             director.CurrentTime = 0f;
             director.Evaluate();
             flashDirectors.Push(director);
             flashes.Push(copy);
         }
+    }
+
+    // A flash swells as it plays, and its images tessellate finer as they grow: built once at
+    // the timeline's end, they already hold the buffers of every frame before it.
+    private void BuildAtLargest(SceneObject copy, TimelinePlayer director)
+    {
+        director.CurrentTime = director.Duration;
+        director.Evaluate();
+        images.Clear();
+        copy.GetBehavioursInChildren(images, includeInactive: true);
+        foreach (var image in images) image.BuildMesh();
+        images.Clear();
     }
 
     public void Play(float now)

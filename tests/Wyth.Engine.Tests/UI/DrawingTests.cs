@@ -41,6 +41,27 @@ public sealed class DrawingTests
     }
 
     [Fact]
+    public void A_ring_built_at_its_largest_swells_to_it_without_allocating()
+    {
+        var rig = new UIRig(1280, 720);
+        var ring = rig.Element("flash", new Vector2(960f, 540f), new Vector2(90f, 90f));
+        var image = ring.AddBehaviour<Image>();
+        (image.Shape, image.RingThickness) = (ImageShape.Ring, 6f);
+        ring.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1f);
+        image.BuildMesh();
+        ring.Transform.LocalScale = Vector3.One;
+        rig.Frame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var scale = 1f; scale <= 2.5f; scale += 0.05f)
+        {
+            ring.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            rig.Frame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Graphics_draw_in_hierarchy_order_and_a_transparent_group_draws_nothing()
     {
         var rig = new UIRig();

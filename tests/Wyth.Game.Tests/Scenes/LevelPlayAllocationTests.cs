@@ -16,4 +16,35 @@ public sealed class LevelPlayAllocationTests
         Assert.True(run.State.GameRunning, "the run ended before the count did");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Taking_orbs_allocates_nothing()
+    {
+        // The committed route takes every orb; the HUD flashes at each take. The first run warms
+        // the process (code compiled on its first call), the second is counted.
+        var route = File.ReadAllText(Path.Combine(LevelRun.Content, "Routes", "E01L01.input"));
+        PlayCounting(route);
+        var (taken, allocated) = PlayCounting(route);
+
+        Assert.True(taken >= 3, $"only {taken} orbs taken while counting");
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Plays E01L01 to its end; the bytes are counted from the run's start to the frame before the end.</summary>
+    private static (int Taken, long Allocated) PlayCounting(string route)
+    {
+        using var run = new LevelRun("E01L01", input: route);
+        run.StepTo(LevelRun.StartFrame + 120);
+        Assert.True(run.State!.GameRunning);
+        var takenBefore = run.State.CollectedCollectibles;
+        long allocated = 0;
+        while (run.Frame < 5000)
+        {
+            var bytes = AllocationMeter.Measure(() => run.Step());
+            if (!run.State.GameRunning) break;
+            allocated += bytes;
+        }
+        Assert.False(run.State.GameRunning, "the route did not end the run");
+        return (run.State.CollectedCollectibles - takenBefore, allocated);
+    }
 }
