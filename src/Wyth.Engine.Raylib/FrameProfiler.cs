@@ -7,17 +7,24 @@ namespace Wyth.Engine.Raylib;
 /// <summary>
 /// Frame figures of one run for <c>--profile</c>: time from process start to the first
 /// presented frame, logic and drawing milliseconds per frame, and bytes allocated per frame on
-/// the main thread after a warm-up. Recording allocates nothing: the arrays are sized up front.
+/// the main thread after a warm-up, with the frames that allocated at all (one-time work such as
+/// a view switch or the level end shows there, steady play does not). Recording allocates
+/// nothing: the arrays are sized up front.
 /// </summary>
 public sealed class FrameProfiler(int capacity = 100_000, int warmupFrames = 60)
 {
+    private const int ListedFrames = 12;
+
     private readonly float[] logicMs = new float[capacity];
     private readonly float[] drawMs = new float[capacity];
+    private readonly long[] allocated = new long[capacity];
     private int count;
     private long allocatedAtWarmup = -1;
     private long allocatedAtEnd;
+    private long allocatedAtLastFrame;
     private int framesAtWarmup;
     private long discounted;
+    private long discountedThisFrame;
 
     public TimeSpan? StartToFirstFrame { get; private set; }
 
@@ -25,25 +32,30 @@ public sealed class FrameProfiler(int capacity = 100_000, int warmupFrames = 60)
 
     public void RecordFrame(double logicMilliseconds, double drawMilliseconds)
     {
+        var now = GC.GetAllocatedBytesForCurrentThread();
         if (count < logicMs.Length)
         {
             logicMs[count] = (float)logicMilliseconds;
             drawMs[count] = (float)drawMilliseconds;
+            allocated[count] = Frames == 0 ? 0 : now - allocatedAtLastFrame - discountedThisFrame;
             count++;
         }
+        allocatedAtLastFrame = now;
+        discountedThisFrame = 0;
         Frames++;
         if (Frames == 1) StartToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
         if (Frames == warmupFrames)
         {
-            allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            allocatedAtWarmup = now;
             framesAtWarmup = Frames;
         }
-        else if (Frames > warmupFrames) allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        else if (Frames > warmupFrames) allocatedAtEnd = now;
     }
 
     /// <summary>Leaves out allocations that are not play (saving a screenshot).</summary>
     public void Discount(long bytes)
     {
+        discountedThisFrame += bytes;
         if (allocatedAtWarmup >= 0) discounted += bytes;
     }
 
@@ -51,6 +63,18 @@ public sealed class FrameProfiler(int capacity = 100_000, int warmupFrames = 60)
     public double? BytesPerFrame => allocatedAtWarmup < 0 || Frames <= framesAtWarmup
         ? null
         : (double)(allocatedAtEnd - allocatedAtWarmup - discounted) / (Frames - framesAtWarmup);
+
+    /// <summary>How many frames after the warm-up allocated anything.</summary>
+    public int AllocatingFrames
+    {
+        get
+        {
+            var frames = 0;
+            for (var i = warmupFrames; i < count; i++)
+                if (allocated[i] > 0) frames++;
+            return frames;
+        }
+    }
 
     public string Report()
     {
@@ -61,7 +85,22 @@ public sealed class FrameProfiler(int capacity = 100_000, int warmupFrames = 60)
         b.AppendLine(c, $"  frames: {Frames}");
         AppendStats(b, "logic", logicMs.AsSpan(0, count));
         AppendStats(b, "drawing", drawMs.AsSpan(0, count));
-        b.Append(c, $"  allocated per frame: {(BytesPerFrame is { } bytes ? $"{bytes:F1} bytes (after {warmupFrames} warm-up frames)" : "run too short to tell")}");
+        if (BytesPerFrame is not { } bytes)
+        {
+            b.Append("  allocated per frame: run too short to tell");
+            return b.ToString();
+        }
+        b.AppendLine(c, $"  allocated per frame: {bytes:F1} bytes (after {warmupFrames} warm-up frames)");
+        var frames = AllocatingFrames;
+        b.Append(c, $"  frames that allocated: {frames} of {Frames - framesAtWarmup}");
+        var listed = 0;
+        for (var i = warmupFrames; i < count && listed < ListedFrames; i++)
+        {
+            if (allocated[i] <= 0) continue;
+            b.Append(c, $"{(listed == 0 ? ": " : ", ")}frame {i + 1} {allocated[i]} B");
+            listed++;
+        }
+        if (frames > listed) b.Append(", …");
         return b.ToString();
     }
 

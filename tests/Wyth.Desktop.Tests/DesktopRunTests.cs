@@ -43,7 +43,8 @@ public partial class DesktopRunTests
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}\n{run.LogText}");
         Assert.Contains("Wyth quit after 300 frames", run.LogText);
         Assert.Contains("frames: 300", result.Output);
-        Assert.Contains("allocated per frame", result.Output);
+        Assert.Contains("allocated per frame: 0.0 bytes", result.Output);
+        Assert.Contains("frames that allocated: 0 of 240", result.Output);
     }
 
     [Fact]

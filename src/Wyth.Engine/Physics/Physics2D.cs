@@ -33,7 +33,13 @@ public sealed class Physics2D : IEngineModule
     private bool membershipChanged;
     private bool simulating;
 
-    public Physics2D() => Array.Fill(layerMasks, uint.MaxValue);
+    public Physics2D()
+    {
+        Array.Fill(layerMasks, uint.MaxValue);
+        // The pair sets first compare keys when a contact lasts a second step; the runtime makes
+        // the comparer then, in play. Made here, it is there before the first frame.
+        _ = EqualityComparer<long>.Default;
+    }
 
     /// <summary>The engine's world, added to the engine if it has none yet.</summary>
     public static Physics2D Of(GameEngine engine) =>
