@@ -137,6 +137,10 @@ public sealed class RenderSystem : IEngineModule
         var mask = camera.CullingMask;
         var view = camera.VisibleWorldRect;
         var count = 0;
+        // Room for everything that could be seen, so the list grows when renderers arrive (a
+        // scene's load), not on the frame that first has many of them in view.
+        var most = renderers.Count + queued.Count;
+        if (items.Length < most) items = new DrawItem[Math.Max(most, items.Length * 2)];
         foreach (var r in renderers)
         {
             if ((mask & (1 << r.SceneObject.Layer)) == 0 || !r.IsActiveAndEnabled) continue;

@@ -17,28 +17,36 @@ public sealed class LevelPlayAllocationTests
         Assert.Equal(0, allocated);
     }
 
-    [Fact]
-    public void Taking_orbs_allocates_nothing()
+    [Theory]
+    // Orbs and their HUD flash, then each obstacle where the levels bring it in: moving blocks,
+    // gates, frequency filters, dodging blocks, rotating blocks; E01L10 has the most in view at once.
+    [InlineData("E01L01")]
+    [InlineData("E01L04")]
+    [InlineData("E01L07")]
+    [InlineData("E01L10")]
+    [InlineData("E02L02")]
+    [InlineData("E02L06")]
+    [InlineData("E03L01")]
+    public void Playing_a_committed_route_allocates_nothing(string levelId)
     {
-        // The committed route takes every orb; the HUD flashes at each take. The first run warms
-        // the process (code compiled on its first call), the second is counted.
-        var route = File.ReadAllText(Path.Combine(LevelRun.Content, "Routes", "E01L01.input"));
-        PlayCounting(route);
-        var (taken, allocated) = PlayCounting(route);
+        // The first run warms the process (code run for the first time), the second is counted.
+        var route = File.ReadAllText(Path.Combine(LevelRun.Content, "Routes", levelId + ".input"));
+        PlayCounting(levelId, route);
+        var (taken, allocated) = PlayCounting(levelId, route);
 
         Assert.True(taken >= 3, $"only {taken} orbs taken while counting");
         Assert.Equal(0, allocated);
     }
 
-    /// <summary>Plays E01L01 to its end; the bytes are counted from the run's start to the frame before the end.</summary>
-    private static (int Taken, long Allocated) PlayCounting(string route)
+    /// <summary>Plays a level to its end; the bytes are counted from the run's start to the frame before the end.</summary>
+    private static (int Taken, long Allocated) PlayCounting(string levelId, string route)
     {
-        using var run = new LevelRun("E01L01", input: route);
+        using var run = new LevelRun(levelId, input: route);
         run.StepTo(LevelRun.StartFrame + 120);
         Assert.True(run.State!.GameRunning);
         var takenBefore = run.State.CollectedCollectibles;
         long allocated = 0;
-        while (run.Frame < 5000)
+        while (run.Frame < 20000)
         {
             var bytes = AllocationMeter.Measure(() => run.Step());
             if (!run.State.GameRunning) break;
