@@ -12,11 +12,9 @@ namespace Wyth.Game.Tests.Hud;
 
 public class CollectiblesDisplayTests
 {
-    private static readonly Sprite Active = Icon("active");
-    private static readonly Sprite Completed = Icon("completed");
-    private static readonly Sprite Failed = Icon("failed");
-
-    private static Sprite Icon(string name) => new(new Texture2D(1, 1, [255, 255, 255, 255]), new Rect(0f, 0f, 1f, 1f), new(0.5f, 0.5f)) { Name = name };
+    private static readonly Sprite Active = TestIcons.Named("active");
+    private static readonly Sprite Completed = TestIcons.Named("completed");
+    private static readonly Sprite Failed = TestIcons.Named("failed");
 
     /// <summary>A level with collectibles 10 units apart from x 10, and the widget made by <paramref name="widget"/>.</summary>
     private static TestLevel Level(int collectibles, bool goalMetBefore, Action<Scene> widget) =>

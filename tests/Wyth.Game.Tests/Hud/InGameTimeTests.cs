@@ -10,11 +10,9 @@ namespace Wyth.Game.Tests.Hud;
 
 public class InGameTimeTests
 {
-    private static readonly Sprite Challenge = Icon("challenge");
-    private static readonly Sprite ChallengeComplete = Icon("challengeComplete");
-    private static readonly Sprite TimeUp = Icon("time");
-
-    private static Sprite Icon(string name) => new(new Texture2D(1, 1, [255, 255, 255, 255]), new Rect(0f, 0f, 1f, 1f), new(0.5f, 0.5f)) { Name = name };
+    private static readonly Sprite Challenge = TestIcons.Named("challenge");
+    private static readonly Sprite ChallengeComplete = TestIcons.Named("challengeComplete");
+    private static readonly Sprite TimeUp = TestIcons.Named("time");
 
     private static TestLevel Build(out InGameTime timer, bool reachedBefore = false, bool startFirst = false)
     {
