@@ -35,6 +35,8 @@ public sealed class Persistence
     public const string OPTIONS_MUTE_AUDIO = "o:ma";
     public const string OPTIONS_MUSIC_VOLUME = "o:mv";
     public const string OPTIONS_SOUND_VOLUME = "o:sv";
+    public const string OPTIONS_LANGUAGE = "o:lang";
+    public const string OPTIONS_ANALYTICS_DISABLED = "o:ad";
 
     private static readonly EngineStatic<Persistence> instance = new();
 
@@ -207,6 +209,16 @@ public sealed class Persistence
     public static void SetSoundVolume(float value) => SetFloat(OPTIONS_SOUND_VOLUME, value);
 
     public static float GetSoundVolume() => GetFloat(OPTIONS_SOUND_VOLUME, 1f);
+
+    /// <summary>The language chosen in the settings (a locale code), applied at the next start; empty for the system's.</summary>
+    public static void SetLanguage(string code) => SetString(OPTIONS_LANGUAGE, code);
+
+    public static string GetLanguage() => GetString(OPTIONS_LANGUAGE, "");
+
+    /// <summary>Set when the player turned the analytics log off in the settings.</summary>
+    public static void SetAnalyticsDisabled(bool value) => SetBool(OPTIONS_ANALYTICS_DISABLED, value);
+
+    public static bool IsAnalyticsDisabled() => GetBool(OPTIONS_ANALYTICS_DISABLED, false);
 
     /// <summary>Forgets progress and settings alike, the swipe length included.</summary>
     public static void DeleteAll()

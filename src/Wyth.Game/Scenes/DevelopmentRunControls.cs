@@ -7,7 +7,10 @@ using Wyth.Engine.Logging;
 using Wyth.Engine.Rendering;
 using Wyth.Engine.UI;
 using Wyth.Gameplay.State;
+using System.Globalization;
+using Wyth.Analytics;
 using Wyth.Levels;
+using Wyth.Localization;
 using Wyth.Menu;
 
 namespace Wyth.Scenes;
@@ -20,9 +23,13 @@ namespace Wyth.Scenes;
 public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
 {
     public const string RUN_OVER_VIEW_KEY = "developmentRunOver";
-    public const string PROMPT = "R  play again        Esc  quit";
+    public const string COMPLETE_KEY = "LEVEL.RESULT.COMPLETE";
+    public const string CRASHED_KEY = "LEVEL.RESULT.CRASHED";
+    public const string PROGRESS_KEY = "LEVEL.RESULT.PROGRESS";
+    public const string COLLECTIBLES_KEY = "LEVEL.RESULT.COLLECTIBLES";
 
-    private static readonly string[] StarLabels = ["Completed", "Time goal", "All orbs"];
+    private static readonly string[] StarLabelKeys =
+        ["LEVEL.RESULT.STAR.COMPLETED", "LEVEL.RESULT.STAR.TIME_GOAL", "LEVEL.RESULT.STAR.COLLECTIBLES_GOAL"];
 
     public Text? title;
     public Text? result;
@@ -51,18 +58,18 @@ public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
         controls.title = UIFactory.Text(UIFactory.Anchored("Title", panel, new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(860f, 100f)), "", 76f, ink);
         controls.result = UIFactory.Text(UIFactory.Anchored("Result", panel, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(860f, 64f)), "", 42f, glow);
         controls.starColor = glow;
-        controls.stars = new Image[StarLabels.Length];
-        for (var i = 0; i < StarLabels.Length; i++)
+        controls.stars = new Image[StarLabelKeys.Length];
+        for (var i = 0; i < StarLabelKeys.Length; i++)
         {
             var x = (i - 1) * 220f;
             var star = UIFactory.Anchored("Star", panel, new Vector2(0.5f, 0.36f), new Vector2(x, 10f), new Vector2(34f, 34f));
             controls.stars[i] = UIFactory.Image(star, glow, ImageShape.Ring);
             controls.stars[i].RingThickness = 4f;
             var label = UIFactory.Anchored("Label", panel, new Vector2(0.5f, 0.36f), new Vector2(x, -30f), new Vector2(200f, 40f));
-            UIFactory.Text(label, StarLabels[i], 26f, ink.WithAlpha(0.6f));
+            UIFactory.LocalizedText(label, StarLabelKeys[i], 26f, ink.WithAlpha(0.6f));
         }
         var prompt = UIFactory.Anchored("Prompt", panel, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(860f, 60f));
-        UIFactory.Text(prompt, PROMPT, 36f, ink.WithAlpha(0.7f)).CharacterSpacing = 2f;
+        UIFactory.Text(prompt, Prompt(), 36f, ink.WithAlpha(0.7f)).CharacterSpacing = 2f;
         views.AddView(view);
         return controls;
     }
@@ -87,11 +94,12 @@ public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
     {
         announced = true;
         var completed = gameState.LevelCompleted;
-        var collectibles = $"{gameState.CollectedCollectibles} / {gameState.CollectiblesCount} orbs";
+        var collectibles = Format(COLLECTIBLES_KEY, gameState.CollectedCollectibles, gameState.CollectiblesCount);
+        var share = (int)MathF.Round(100f * Math.Clamp(gameState.Distance / Math.Max(1, gameState.Level?.limit ?? 1), 0f, 1f));
         var outcome = completed
             ? $"{StringExtra.FormatTime(gameState.CurrentTime)}    {collectibles}"
-            : $"{Math.Clamp(gameState.Distance / Math.Max(1, gameState.Level?.limit ?? 1), 0f, 1f):P0} of the way    {collectibles}";
-        if (title is not null) title.Value = completed ? "Level complete" : "Crashed";
+            : $"{Format(PROGRESS_KEY, share)}    {collectibles}";
+        if (title is not null) title.Value = LocalizationManager.GetText(completed ? COMPLETE_KEY : CRASHED_KEY);
         if (result is not null) result.Value = outcome;
         if (gameState.Level is { } level)
         {
@@ -102,6 +110,22 @@ public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
         Log.Info($"Run over: {(completed ? $"completed in {gameState.CurrentTime:0.000} s" : $"crashed at x {gameState.Distance:0.00}")}, "
             + $"{gameState.CollectedCollectibles} of {gameState.CollectiblesCount} collectibles; R plays again, Esc quits");
         SwitchTo(RUN_OVER_VIEW_KEY);
+    }
+
+    /// <summary>The keys keep their own names on every keyboard; only what they do is translated.</summary>
+    private static string Prompt() =>
+        $"R  {LocalizationManager.GetText("LEVEL.RESULT.PLAY_AGAIN")}        Esc  {LocalizationManager.GetText("LEVEL.RESULT.QUIT")}";
+
+    /// <summary>Fills a translated template; a broken one is reported and shown with its numbers after it.</summary>
+    private static string Format(string key, params object[] values)
+    {
+        var template = LocalizationManager.GetText(key);
+        try { return string.Format(CultureInfo.InvariantCulture, template, values); }
+        catch (FormatException e)
+        {
+            CrashReport.LogException(e);
+            return $"{template} {string.Join(" ", values)}";
+        }
     }
 
     private void Star(int index, bool held)

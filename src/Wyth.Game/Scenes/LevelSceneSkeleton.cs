@@ -6,6 +6,7 @@ using Wyth.Engine.Rendering;
 using Wyth.Engine.UI;
 using Wyth.Levels;
 using Wyth.Levels.Loading;
+using Wyth.Localization;
 using Wyth.Menu;
 
 namespace Wyth.Scenes;
@@ -19,7 +20,7 @@ namespace Wyth.Scenes;
 public sealed class LevelSceneSkeleton
 {
     public const int CanvasSortingOrder = 100;
-    public const string BeforeStartPrompt = "Touch or press any key";
+    public const string BEFORE_START_PROMPT_KEY = "LEVEL.BEFORE_START.PROMPT";
     public const float CoverSeconds = 0.7f;
 
     private static readonly Color night = Color.FromHex("#05040B");
@@ -71,6 +72,7 @@ public sealed class LevelSceneSkeleton
     {
         var skeleton = new LevelSceneSkeleton(scene, level);
         PersistentViewData.EnsureExists(scene.Engine);
+        _ = LocalizationManager.Instance;
         UIFonts.EnsureDefault(scene.Engine);
         skeleton.BuildStores(catalogue, stores);
         skeleton.EventSystem = UIFactory.EventSystem(scene);
@@ -158,7 +160,8 @@ public sealed class LevelSceneSkeleton
         var content = UIFactory.Stretch("Content", cover);
         var episode = catalogue.GetEpisode(Level.EpisodeId);
         var episodeName = UIFactory.Anchored("Episode", content, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(1400f, 60f));
-        UIFactory.Text(episodeName, episode.episodeName.ToUpperInvariant(), 34f, colors.glowColor.WithAlpha(0.85f)).CharacterSpacing = 10f;
+        var episodeText = UIFactory.LocalizedText(episodeName, episode.GetEpisodeNameKey(true), 34f, colors.glowColor.WithAlpha(0.85f));
+        episodeText.CharacterSpacing = 10f;
         var title = UIFactory.Anchored("Title", content, new Vector2(0.5f, 0.54f), Vector2.Zero, new Vector2(1400f, 160f));
         UIFactory.Text(title, Level.name.Length > 0 ? Level.name : Level.id, 120f, ink);
         var line = UIFactory.Anchored("Line", content, new Vector2(0.5f, 0.455f), Vector2.Zero, new Vector2(420f, 3f));
@@ -235,7 +238,7 @@ public sealed class LevelSceneSkeleton
         var view = MenuViewFactory.Create(Views, InGameLevelLoading.BEFORE_START_VIEW_KEY);
         var content = MenuViewFactory.Content(view);
         var prompt = UIFactory.Anchored("Prompt", content, new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(1200f, 90f));
-        UIFactory.Text(prompt, BeforeStartPrompt, 56f, ink.WithAlpha(0.88f));
+        UIFactory.LocalizedText(prompt, BEFORE_START_PROMPT_KEY, 56f, ink.WithAlpha(0.88f));
         prompt.SceneObject.AddBehaviour<ScaleAnimation>(a =>
         {
             a.maxOffset = 0.035f;

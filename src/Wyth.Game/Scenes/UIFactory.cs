@@ -2,6 +2,7 @@ using System.Numerics;
 using Wyth.Engine;
 using Wyth.Engine.Rendering;
 using Wyth.Engine.UI;
+using Wyth.Localization;
 
 namespace Wyth.Scenes;
 
@@ -68,6 +69,14 @@ internal static class UIFactory
         text.Color = color;
         text.Alignment = alignment;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        return text;
+    }
+
+    /// <summary>A label whose text is the localization key's text in the run's language.</summary>
+    public static Text LocalizedText(RectTransform rect, string localizationKey, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = Text(rect, "", size, color, alignment);
+        rect.SceneObject.AddBehaviour<LocalizedText>().SetLocalizationKey(localizationKey);
         return text;
     }
 }

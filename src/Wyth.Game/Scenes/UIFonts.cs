@@ -1,13 +1,16 @@
 using Wyth.Engine;
 using Wyth.Engine.App;
+using Wyth.Engine.Logging;
 using Wyth.Engine.Rendering;
 using Wyth.Engine.UI;
+using Wyth.Localization;
 
 namespace Wyth.Scenes;
 
 /// <summary>
-/// The font of texts that name none. Until the localization picks the face of the run's
-/// language, menus get Noto Sans with the Latin letters, digits and punctuation.
+/// The font of texts that name none: the face fonts.json gives the run's language, holding the
+/// Latin letters, digits and punctuation plus every character of the language's texts (raylib
+/// draws a glyph the atlas lacks as nothing).
 /// </summary>
 public static class UIFonts
 {
@@ -20,8 +23,21 @@ public static class UIFonts
     {
         var ui = UISystem.Of(engine);
         if (ui.DefaultFont is not null) return;
-        var path = Path.Combine(ContentFolder(engine), "Fonts", DefaultFontFile);
-        ui.DefaultFont = Font.FromFile(path, BaseSize, latin);
+        var manager = LocalizationManager.Instance;
+        var language = manager is { loadedLanguage.Length: > 0 } ? manager.loadedLanguage : LocaleHelper.GetDefaultSupportedLanguageCode();
+        var folder = Path.Combine(ContentFolder(engine), "Fonts");
+        ui.DefaultFont = Font.FromFile(Path.Combine(folder, FontFileFor(folder, language)), BaseSize, [latin, .. manager?.LoadedTexts ?? []]);
+    }
+
+    /// <summary>The face of a locale code; Noto Sans when the manifest cannot be read, so Latin texts still draw.</summary>
+    public static string FontFileFor(string fontFolder, string languageCode)
+    {
+        try { return FontManifest.Load(fontFolder).FileFor(LocaleHelper.LanguageTag(languageCode)); }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"{e.Message}; texts are drawn with {DefaultFontFile}");
+            return DefaultFontFile;
+        }
     }
 
     public static string ContentFolder(GameEngine engine) =>

@@ -1,0 +1,15 @@
+namespace Wyth.Analytics;
+
+/// <summary>The analytics service: its availability check, events with parameters and user properties.</summary>
+public interface IAnalyticsClient
+{
+    /// <summary>The service's own name of the tutorial-begin event.</summary>
+    string TutorialBeginEventName { get; }
+
+    /// <summary>Checks what the service needs; the answer may come on another thread.</summary>
+    Task<AnalyticsStatus> CheckDependenciesAsync();
+
+    void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters);
+
+    void SetUserProperty(string name, string value);
+}

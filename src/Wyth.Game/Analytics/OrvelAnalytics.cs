@@ -1,0 +1,118 @@
+using Wyth.Engine;
+using Wyth.Engine.Logging;
+using Wyth.Localization;
+
+namespace Wyth.Analytics;
+
+/// <summary>
+/// Every analytics event and user property of the game. Events go out only while the service is
+/// available (<see cref="FirebaseInit"/>); nothing is queued. Errors are dropped so that analytics
+/// never interrupts play, except in the time-goal event, where they reach the caller.
+/// </summary>
+public static class OrvelAnalytics
+{
+    public const string EVENT_APP_OPEN = "AppOpen";
+    public const string EVENT_APP_SUSPENDED = "AppSuspend";
+    public const string EVENT_APP_RESUMED = "AppResumed";
+    public const string EVENT_APP_LAUNCHED_WITH_TUTORIAL = "AppLaunchedWithTutorial";
+    public const string EVENT_LEVEL_START = "LevelStart";
+    public const string EVENT_LEVEL_COMPLETE_FIRST_TIME = "LevelCompleteFirstTime";
+    public const string EVENT_LEVEL_UNLOCKED = "LevelUnlocked";
+    public const string EVENT_EPISODE_UNLOCKED = "EpisodeUnlocked";
+    public const string EVENT_LEVEL_COLLECTIBLES = "LevelCollectibles";
+    public const string EVENT_LEVEL_TIME = "LevelTime";
+    public const string EVENT_LEVEL_COMPLETED = "LevelCompleted";
+    public const string EVENT_LEVEL_DIED = "LevelDied";
+    public const string EVENT_OPEN_VIEW = "OpenView";
+    public const string EVENT_CLOSE_VIEW = "CloseView";
+
+    public static AnalyticsParameter? CreateParameter(string name, string value) =>
+        FirebaseInit.IsAvailable ? AnalyticsParameter.Of(name, value) : null;
+
+    public static AnalyticsParameter? CreateParameter(string name, float value) =>
+        FirebaseInit.IsAvailable ? AnalyticsParameter.Of(name, value) : null;
+
+    /// <summary>The user properties of this installation, set once at the end of start-up.</summary>
+    public static void Initialize() => Safely(() =>
+    {
+        if (FirebaseInit.AvailableClient is not { } client) return;
+        var engine = GameEngine.Current;
+        var app = engine.TryGetModule<Engine.App.ApplicationInfo>(out var a) ? a : null;
+        client.SetUserProperty("zk_user_id", AnalyticsUserId.Get());
+        client.SetUserProperty("system_language", LocaleHelper.SystemLanguageOfDevice().ToString());
+        var muted = engine.TryGetModule<Engine.Storage.PreferenceStore>(out _) && Levels.Persistence.GetMuteAudio();
+        client.SetUserProperty("music_enabled", muted ? "False" : "True");
+        client.SetUserProperty("sfx_enabled", muted ? "False" : "True");
+        client.SetUserProperty("supported_locale", LocaleHelper.GetChosenLanguageCode());
+        client.SetUserProperty("application_version", app?.Version ?? "");
+        client.SetUserProperty("application_platform", app?.Platform ?? "");
+    });
+
+    public static void SetMusicEnabled(bool isEnabled) => Safely(() =>
+        FirebaseInit.AvailableClient?.SetUserProperty("music_enabled", isEnabled ? "True" : "False"));
+
+    public static void LogAppOpen() => Safely(() =>
+    {
+        if (!FirebaseInit.IsAvailable) return;
+        Send(EVENT_APP_OPEN,
+            CreateParameter("systemLanguage", LocaleHelper.SystemLanguageOfDevice().ToString()),
+            CreateParameter("supportedLocale", LocaleHelper.GetChosenLanguageCode()));
+    });
+
+    public static void LogAppOpenFirstTimeWithTutorial() => Safely(() => Send(EVENT_APP_LAUNCHED_WITH_TUTORIAL));
+
+    public static void LogAppSuspended() => Safely(() => Send(EVENT_APP_SUSPENDED));
+
+    public static void LogAppResumed() => Safely(() => Send(EVENT_APP_RESUMED));
+
+    public static void LogTutorialOpen() => Safely(() =>
+    {
+        if (FirebaseInit.AvailableClient is { } client) Send(client.TutorialBeginEventName);
+    });
+
+    public static void LogLevelStart(string levelId) => Safely(() => Send(EVENT_LEVEL_START, CreateParameter("levelId", levelId)));
+
+    public static void LogLevelEnd(string levelId, bool success, float distance) => Safely(() =>
+    {
+        if (success) Send(EVENT_LEVEL_COMPLETED, CreateParameter("levelId", levelId));
+        else Send(EVENT_LEVEL_DIED, CreateParameter("distance", distance), CreateParameter("levelId", levelId));
+    });
+
+    public static void LogLevelCompleteFirstTime(string levelId) =>
+        Safely(() => Send(EVENT_LEVEL_COMPLETE_FIRST_TIME, CreateParameter("levelId", levelId)));
+
+    /// <summary>Unlike the other events, an error here reaches the caller.</summary>
+    public static void LogLevelTimeGoalCompleted(string levelId, float time) =>
+        Send(EVENT_LEVEL_TIME, CreateParameter("levelId", levelId), CreateParameter("time", time));
+
+    public static void LogLevelCollectibles(string levelId, int collectibles) =>
+        Safely(() => Send(EVENT_LEVEL_COLLECTIBLES, CreateParameter("levelId", levelId), CreateParameter("collectibles", collectibles)));
+
+    public static void LogLevelUnlocked(string levelId) => Safely(() => Send(EVENT_LEVEL_UNLOCKED, CreateParameter("levelId", levelId)));
+
+    public static void LogEpisodeUnlocked(string episodeId) => Safely(() => Send(EVENT_EPISODE_UNLOCKED, CreateParameter("episodeId", episodeId)));
+
+    public static void LogOpenView(string menuViewKey) => Safely(() => Send(EVENT_OPEN_VIEW, CreateParameter("menuViewKey", menuViewKey)));
+
+    public static void LogCloseView(string menuViewKey) => Safely(() => Send(EVENT_CLOSE_VIEW, CreateParameter("menuViewKey", menuViewKey)));
+
+    public static void LogEvent(string name, params AnalyticsParameter?[] parameters) => Send(name, parameters);
+
+    private static void Send(string name, params AnalyticsParameter?[] parameters)
+    {
+        if (FirebaseInit.AvailableClient is not { } client) return;
+        var list = new List<AnalyticsParameter>(parameters.Length);
+        foreach (var p in parameters)
+            if (p is { } parameter) list.Add(parameter);
+        client.LogEvent(name, list);
+    }
+
+    private static void Safely(Action send)
+    {
+        try { send(); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning($"Analytics event dropped: {e.Message}");
+        }
+    }
+}
