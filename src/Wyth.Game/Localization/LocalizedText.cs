@@ -7,21 +7,28 @@ namespace Wyth.Localization;
 /// <summary>
 /// Fills the <see cref="Text"/> of its object from a localization key when it is created and
 /// whenever the key is set. A key the language lacks leaves the text as it was and is reported;
-/// an empty key leaves it alone.
+/// an empty key leaves it alone. A key set while its scene is still being built is shown when
+/// the label wakes, after the localization manager (made first) has loaded.
 /// </summary>
 public sealed class LocalizedText : Behaviour, LocalizedTextComponent
 {
     public string localizationKey = "";
     public Text? textComponent;
 
+    private bool awake;
+
     public string LocalizationKey => localizationKey;
 
-    protected override void Awake() => InvalidateText();
+    protected override void Awake()
+    {
+        awake = true;
+        InvalidateText();
+    }
 
     public void SetLocalizationKey(string key)
     {
         localizationKey = key ?? "";
-        InvalidateText();
+        if (awake) InvalidateText();
     }
 
     public void InvalidateText()

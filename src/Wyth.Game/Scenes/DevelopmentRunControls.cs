@@ -33,6 +33,7 @@ public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
 
     public Text? title;
     public Text? result;
+    public Text? prompt;
 
     /// <summary>The level's three stars (completed, time goal, collectibles goal), lit when held.</summary>
     public Image[] stars = [];
@@ -69,13 +70,17 @@ public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
             UIFactory.LocalizedText(label, StarLabelKeys[i], 26f, ink.WithAlpha(0.6f));
         }
         var prompt = UIFactory.Anchored("Prompt", panel, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(860f, 60f));
-        UIFactory.Text(prompt, Prompt(), 36f, ink.WithAlpha(0.7f)).CharacterSpacing = 2f;
+        controls.prompt = UIFactory.Text(prompt, "", 36f, ink.WithAlpha(0.7f));
+        controls.prompt.CharacterSpacing = 2f;
         views.AddView(view);
         return controls;
     }
 
-    protected override void Start() =>
+    protected override void Start()
+    {
         gameState = StoreProvider.Get<GameState>() ?? throw new InvalidOperationException($"{this} needs the level's game state");
+        if (prompt is not null) prompt.Value = Prompt();
+    }
 
     public void StartGame() => SwitchTo(LevelScene.LEVEL_PROGRESS_VIEW_KEY);
 
