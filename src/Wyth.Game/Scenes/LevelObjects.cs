@@ -100,7 +100,7 @@ public static class LevelObjects
 
     private static void Collectible(Transform root, string name, CollectibleLayout collectible, LevelColorDefinition colors)
     {
-        var orb = new SceneObject(name, root) { Tag = Settings.COLLECTIBLE_TAG };
+        var orb = new SceneObject(name, root) { Tag = Settings.COLLECTIBLE_TAG, Layer = Settings.COLLECTIBLE_LAYER };
         orb.Transform.LocalPosition = new Vector3(collectible.X, collectible.Y, 0f);
         orb.AddBehaviour<CircleCollider2D>().Radius = COLLECTIBLE_RADIUS;
         orb.AddBehaviour<OrbVisual>().color = colors.collectibleColor;
