@@ -1,5 +1,8 @@
+using Wyth.Content;
+using Wyth.Engine.Animation;
 using Wyth.Engine.Physics;
 using Wyth.Gameplay.Collectibles;
+using Wyth.Gameplay.Modifiers;
 using Wyth.Gameplay.State;
 
 namespace Wyth.Game.Tests.Scenes;
@@ -13,42 +16,58 @@ public sealed class LevelCollisionTests
     [Fact]
     public void BlocksThatSweepOverOrbsLeaveThemForThePoint()
     {
-        var folder = Directory.CreateTempSubdirectory("wyth-orbs-");
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(folder.FullName, "Levels"));
-            File.WriteAllText(Path.Combine(folder.FullName, "Levels", "E01L01.json"), """
-                {
-                  "version": 1,
-                  "level": "E01L01",
-                  "objects": [
-                    { "kind": "rotatingBlock", "x": 80, "y": 0, "width": 1.3, "height": 1.3, "radius": 3, "speed": 4 },
-                    { "kind": "collectible", "x": 83, "y": 0 },
-                    { "kind": "movingBlock", "x": 100, "y": 0, "width": 2, "height": 2, "length": 8, "speed": 6 },
-                    { "kind": "collectible", "x": 100, "y": 4 },
-                    { "kind": "gate", "x": 120, "speed": 6 },
-                    { "kind": "collectible", "x": 120, "y": 6 }
-                  ]
-                }
-                """);
-            using var run = new LevelRun("E01L01", folder.FullName);
-            run.StepTo(LevelRun.StartFrame + 1);
-            var orbs = run.Engine.FindObjectsOfType<Collectible>();
-            var world = run.Engine.Physics2D;
-            Assert.Equal(3, orbs.Count);
-            Assert.True(world.GetIgnoreLayerCollision(Settings.COLLISION_LAYER, Settings.COLLECTIBLE_LAYER));
-            Assert.False(world.GetIgnoreLayerCollision(Settings.FRONT_POINT_LAYER, Settings.COLLECTIBLE_LAYER));
+        using var folder = new LayoutFolder("E01L01",
+        [
+            new RotatingBlockLayout { X = 80f, Y = 0f, Shape = BlockShape.Box(1.3f, 1.3f), Radius = 3f, Speed = 4f },
+            new CollectibleLayout { X = 83f, Y = 0f },
+            new MovingBlockLayout { X = 100f, Y = 0f, Shape = BlockShape.Box(2f, 2f), Length = 8f, Speed = 6f },
+            new CollectibleLayout { X = 100f, Y = 4f },
+            new GateLayout { X = 120f, Speed = 6f },
+            new CollectibleLayout { X = 120f, Y = 6f },
+        ]);
+        using var run = new LevelRun("E01L01", folder.Path);
+        run.StepTo(LevelRun.StartFrame + 1);
+        var orbs = run.Engine.FindObjectsOfType<Collectible>();
+        var world = run.Engine.Physics2D;
+        Assert.Equal(3, orbs.Count);
+        Assert.True(world.GetIgnoreLayerCollision(Settings.COLLISION_LAYER, Settings.COLLECTIBLE_LAYER));
+        Assert.False(world.GetIgnoreLayerCollision(Settings.FRONT_POINT_LAYER, Settings.COLLECTIBLE_LAYER));
 
-            run.Step(240);
+        run.Step(240);
 
-            Assert.True(run.State!.GameRunning);
-            Assert.InRange(run.State.Distance, 20f, 60f);
-            Assert.Equal(0, run.State.CollectedCollectibles);
-            Assert.All(orbs, orb => Assert.False(orb.WasCollected, $"{orb.SceneObject.Name} was taken with the point at x {run.State.Distance}"));
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        Assert.True(run.State!.GameRunning);
+        Assert.InRange(run.State.Distance, 20f, 60f);
+        Assert.Equal(0, run.State.CollectedCollectibles);
+        Assert.All(orbs, orb => Assert.False(orb.WasCollected, $"{orb.SceneObject.Name} was taken with the point at x {run.State.Distance}"));
+    }
+
+    /// <summary>Each contact point carries its glow and flare: the flare, culled by its renderers, shows when the point crosses and the glow fades behind the trail.</summary>
+    [Fact]
+    public void AContactPointsEffectFlaresWhenThePointCrossesAndFadesBehindIt()
+    {
+        using var folder = new LayoutFolder("E01L01",
+        [
+            new ModifierLayout { X = 12f, Modifier = ModifierComponent.Modifiers.AbsoluteValue, ValidFor = 20f },
+            new ModifierContactPointLayout { X = 12f },
+        ]);
+        using var run = new LevelRun("E01L01", folder.Path);
+        run.StepTo(LevelRun.StartFrame + 1);
+        var effect = run.Find("modifierContactPoint 1").GetBehaviourInChildren<XPositionBaseContactPointCulling>()!;
+        Assert.Equal(TimelineCullingType.BasedOnRenderers, effect.flareAnimation!.CullingType);
+        Assert.False(effect.flareAnimationGO.ActiveSelf);
+        Assert.True(effect.contactPointParticles.IsPlaying);
+
+        while (run.State!.Distance < 12f && run.Frame < LevelRun.StartFrame + 300) run.Step();
+        run.Step(2);
+        Assert.True(effect.didFrontPointHit);
+        Assert.True(effect.flareAnimationGO.ActiveSelf);
+        Assert.True(effect.flareAnimation.IsPlaying);
+        Assert.True(effect.flareAnimation.CurrentTime > 0f, "the flare on screen did not play");
+
+        run.Step(60);
+        Assert.True(effect.stopUpdating);
+        Assert.False(effect.contactPointParticles.IsPlaying);
+        Assert.True(effect.glowImage.Color.A < 0.01f);
+        Assert.Empty(run.Errors);
     }
 }
