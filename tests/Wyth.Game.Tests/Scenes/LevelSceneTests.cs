@@ -47,6 +47,16 @@ public sealed class LevelSceneTests
         Assert.True(state.Distance > 0f);
         var layout = LevelLayoutLoader.Load(LevelRun.Content, levelId);
         Assert.Equal(layout.Objects.Count(o => o is CollectibleLayout), run.Engine.FindObjectsWithTag(Settings.COLLECTIBLE_TAG).Count);
+
+        // Obstacles stay readable against the curve and apart from the orbs in every palette.
+        var curveHue = NeonPalette.ToHsv(run.Engine.FindObjectOfType<CurveLineRenderer>()!.lineColor).Hue;
+        var orbHue = NeonPalette.ToHsv(run.Level.colorDefinition.collectibleColor).Hue;
+        foreach (var block in run.Engine.FindObjectsOfType<BlockVisual>())
+        {
+            var edgeHue = NeonPalette.ToHsv(block.edgeColor).Hue;
+            Assert.True(NeonPalette.HueDistance(edgeHue, curveHue) >= 40f, $"{levelId}: {block.SceneObject.Name}'s edge wears the curve's colour");
+            Assert.True(NeonPalette.HueDistance(edgeHue, orbHue) >= 40f, $"{levelId}: {block.SceneObject.Name}'s edge wears the orbs' colour");
+        }
     }
 
     [Fact]
