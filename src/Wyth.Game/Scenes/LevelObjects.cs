@@ -120,7 +120,7 @@ public static class LevelObjects
         component.validFor = modifier.ValidFor;
     }
 
-    /// <summary>Two small glowing markers that ride the curve before and after the modifier's edge.</summary>
+    /// <summary>Two small glowing markers that ride the curve before and after the modifier's edge, and the edge's own glow.</summary>
     private static void ContactPoint(Transform root, string name, ModifierContactPointLayout contact, LevelColorDefinition colors)
     {
         var holder = Marker(root, name, contact.X);
