@@ -90,11 +90,12 @@ public class GameplayFrameBenchmark
 
         var point = scene.Create("FrontPoint");
         point.Tag = Settings.FRONT_POINT_TAG;
+        point.Layer = Settings.FRONT_POINT_LAYER;
         point.AddBehaviour<Rigidbody2D>();
         point.AddBehaviour<CircleCollider2D>().Radius = 0.25f;
         point.AddBehaviour<XMotion>();
-        point.AddBehaviour<CurveDefiner>();
         point.AddBehaviour<PointCollisionDetector>();
+        point.AddBehaviour<CurveDefiner>();
 
         var rig = scene.Create("CameraRig");
         var follow = rig.AddBehaviour<FollowObjectX>();
@@ -129,6 +130,7 @@ public class GameplayFrameBenchmark
         {
             var collectible = scene.Create($"Collectible {i}");
             collectible.Tag = Settings.COLLECTIBLE_TAG;
+            collectible.Layer = Settings.COLLECTIBLE_LAYER;
             collectible.Transform.Position = new Vector3(12f + 13f * i, i % 2 == 0 ? 9.5f : -9.5f, 0f);
             collectible.AddBehaviour<CircleCollider2D>().Radius = 0.5f;
             collectible.AddBehaviour<SceneObjectDeathDeactivator>();

@@ -1,3 +1,5 @@
+using Wyth.Engine.Rendering;
+
 namespace Wyth.Engine.Animation;
 
 /// <summary>
@@ -11,6 +13,7 @@ public sealed class TimelinePlayer : Behaviour
     private TimelineAsset? timeline;
     private TimelineBinding? binding;
     private Dictionary<TimelineTrack, object?>? overrides;
+    private readonly List<Renderer> cullingRenderers = [];
     private float time;
     private float initialTime;
 
@@ -28,6 +31,9 @@ public sealed class TimelinePlayer : Behaviour
     public TimelineWrapMode WrapMode { get; set; } = TimelineWrapMode.Hold;
 
     public TimelineUpdateMode UpdateMode { get; set; } = TimelineUpdateMode.GameTime;
+
+    /// <summary>Set before the player is first enabled: its renderers are the ones there then.</summary>
+    public TimelineCullingType CullingType { get; set; }
 
     /// <summary>Plays the timeline as soon as the player wakes.</summary>
     public bool PlayOnAwake { get; set; }
@@ -144,13 +150,18 @@ public sealed class TimelinePlayer : Behaviour
         if (PlayOnAwake && timeline is not null) Play();
     }
 
-    protected internal override void OnEnable() => AnimationSystem.Of(Engine).Add(this);
+    protected internal override void OnEnable()
+    {
+        AnimationSystem.Of(Engine).Add(this);
+        if (CullingType == TimelineCullingType.BasedOnRenderers && cullingRenderers.Count == 0) SceneObject.GetBehavioursInChildren(cullingRenderers);
+    }
 
     protected internal override void OnDisable() => AnimationSystem.Of(Engine).Remove(this);
 
     internal void Advance(float unscaledDelta, float scaledDelta)
     {
         if (State != PlayState.Playing || timeline is null || UpdateMode == TimelineUpdateMode.Manual) return;
+        if (CullingType == TimelineCullingType.BasedOnRenderers && !AnyRendererVisible()) return;
         time += UpdateMode == TimelineUpdateMode.GameTime ? scaledDelta : unscaledDelta;
         var duration = timeline.Duration;
         if (time < duration)
@@ -174,6 +185,13 @@ public sealed class TimelinePlayer : Behaviour
                 Stop();
                 break;
         }
+    }
+
+    private bool AnyRendererVisible()
+    {
+        for (var i = 0; i < cullingRenderers.Count; i++)
+            if (cullingRenderers[i].IsVisible) return true;
+        return false;
     }
 
     private TimelineBinding Binding()

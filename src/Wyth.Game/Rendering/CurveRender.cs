@@ -120,28 +120,31 @@ public sealed class CurveRender : Behaviour
         lineRenderer.SetPositions(positions);
     }
 
-    /// <summary>The last base curve valid at x gives the height; the ones after it that stopped being valid are switched off.</summary>
+    /// <summary>
+    /// The base curve that will shape x gives the height, a placed one from its start even before
+    /// the point reaches it; any other that stopped being valid there is switched off.
+    /// </summary>
     private float ApplyDefiners(float x, float phase, float y)
     {
-        for (var j = definersCount - 1; j >= 0; j--)
+        var chosen = modifiersStore.DefinerAt(x);
+        for (var j = definersCount - 1; j >= 0; j--) SwitchOffUnless(storeDefiners[j], chosen, x);
+        var placed = modifiersStore.SpawnedDefiners;
+        for (var j = 0; j < placed.Count; j++)
+            if (!placed[j].started) SwitchOffUnless(placed[j], chosen, x);
+        if (chosen is null) return y;
+        if (!chosen.activated)
         {
-            var definer = storeDefiners[j];
-            if (definer.IsValid(x))
-            {
-                if (!definer.activated)
-                {
-                    definer.activated = true;
-                    curveChanged = true;
-                }
-                return definer.GetValue(phase, y, currentAmplitude, currentFrequency);
-            }
-            if (definer.activated)
-            {
-                definer.activated = false;
-                curveChanged = true;
-            }
+            chosen.activated = true;
+            curveChanged = true;
         }
-        return y;
+        return chosen.GetValue(phase, y, currentAmplitude, currentFrequency);
+    }
+
+    private void SwitchOffUnless(Modifier definer, Modifier? chosen, float x)
+    {
+        if (definer == chosen || !definer.activated || definer.IsValid(x)) return;
+        definer.activated = false;
+        curveChanged = true;
     }
 
     /// <summary>Every spawned modifier reshapes the height over its whole stretch, started or not.</summary>

@@ -39,7 +39,7 @@ internal static class BlockBuilder
         look.size = new Vector2(shape.Width, shape.Height);
         look.polygon = shape.Kind == BlockShapeKind.Polygon ? corners : null;
         look.cornerRadius = radius;
-        look.SetColors(colors.mainColor, colors.glowColor);
+        look.SetColors(colors.mainColor, NeonPalette.ObstacleGlow(colors.glowColor, colors.collectibleColor));
     }
 
     private static Vector2[] Corners(BlockShape shape) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wyth.Audio;
 using Wyth.Content;
 using Wyth.Engine;
+using Wyth.Engine.Animation;
 using Wyth.Engine.Physics;
 using Wyth.Engine.Rendering;
 using Wyth.Gameplay.Collectibles;
@@ -25,6 +26,9 @@ public static class LevelObjects
 
     /// <summary>A collectible is taken within this distance of its centre (plus the point's radius).</summary>
     public const float COLLECTIBLE_RADIUS = 0.45f;
+
+    /// <summary>How far the contact-point glow reaches across the curve's band of ±6.</summary>
+    public const float CONTACT_EDGE_HEIGHT = 15f;
 
     public static void Build(Scene scene, LevelLayout layout, LevelColorDefinition colors)
     {
@@ -100,7 +104,7 @@ public static class LevelObjects
 
     private static void Collectible(Transform root, string name, CollectibleLayout collectible, LevelColorDefinition colors)
     {
-        var orb = new SceneObject(name, root) { Tag = Settings.COLLECTIBLE_TAG };
+        var orb = new SceneObject(name, root) { Tag = Settings.COLLECTIBLE_TAG, Layer = Settings.COLLECTIBLE_LAYER };
         orb.Transform.LocalPosition = new Vector3(collectible.X, collectible.Y, 0f);
         orb.AddBehaviour<CircleCollider2D>().Radius = COLLECTIBLE_RADIUS;
         orb.AddBehaviour<OrbVisual>().color = colors.collectibleColor;
@@ -116,7 +120,7 @@ public static class LevelObjects
         component.validFor = modifier.ValidFor;
     }
 
-    /// <summary>Two small glowing markers that ride the curve before and after the modifier's edge.</summary>
+    /// <summary>Two small glowing markers that ride the curve before and after the modifier's edge, and the edge's own glow.</summary>
     private static void ContactPoint(Transform root, string name, ModifierContactPointLayout contact, LevelColorDefinition colors)
     {
         var holder = Marker(root, name, contact.X);
@@ -125,6 +129,61 @@ public static class LevelObjects
         point.postModifierPivot = Pivot(holder, "PostPivot", contact.PostOffset);
         point.preModifierPointTemplate = ContactMarker(holder, "PreMarker", colors.glowColor);
         point.postModifierPointTemplate = ContactMarker(holder, "PostMarker", NeonPalette.Whiten(colors.glowColor, 0.5f));
+        ContactPointEffect(holder, colors);
+    }
+
+    /// <summary>
+    /// A faint line across the curve's band at the edge, with sparks rising along it; it flares
+    /// when the point crosses and fades once the point's trail has passed.
+    /// </summary>
+    private static void ContactPointEffect(SceneObject holder, LevelColorDefinition colors)
+    {
+        var effect = new SceneObject("ContactPointEffect", holder.Transform);
+        var glow = EdgeLine(effect, "Glow", new Vector3(2.5f, CONTACT_EDGE_HEIGHT, 1f), colors.glowColor.WithAlpha(0.4f));
+        var flareObject = new SceneObject("Flare", effect.Transform);
+        var flare = EdgeLine(flareObject, "FlareLine", Vector3.One, NeonPalette.Whiten(colors.glowColor, 0.6f));
+        var flareAnimation = flareObject.AddBehaviour<TimelinePlayer>();
+        flareAnimation.Timeline = Timeline.Create("contact point flare")
+            .Scale(flareObject.Transform, new Vector3(0.5f, CONTACT_EDGE_HEIGHT * 0.9f, 1f), new Vector3(4f, CONTACT_EDGE_HEIGHT * 1.1f, 1f), 0.12f, Ease.OutCubic)
+            .Scale(flareObject.Transform, new Vector3(4f, CONTACT_EDGE_HEIGHT * 1.1f, 1f), new Vector3(2f, CONTACT_EDGE_HEIGHT, 1f), 0.25f, Ease.InOutSine, start: 0.12f);
+        flareAnimation.PlayOnAwake = true;
+        flareObject.SetActive(false);
+        var sparks = effect.AddBehaviour<ParticleSystem>(p =>
+        {
+            p.MaxParticles = 16;
+            p.RateOverTime = 10f;
+            p.Shape = ParticleShape.Box;
+            p.BoxSize = new Vector2(0.15f, CONTACT_EDGE_HEIGHT * 0.8f);
+            p.StartLifetime = new FloatRange(0.12f, 0.28f);
+            p.StartSpeed = new FloatRange(0.5f, 1.5f);
+            p.Direction = 90f;
+            p.Spread = 40f;
+            p.StartSize = new FloatRange(0.1f, 0.22f);
+            p.StartColor = NeonPalette.Whiten(colors.glowColor, 0.5f);
+            p.ColorOverLifetime = new Gradient(Color.White, Color.White.WithAlpha(0f));
+            p.Material = NeonMaterials.Additive;
+            p.SortingOrder = VisualOrder.Curve - 1;
+        });
+        effect.AddBehaviour<XPositionBaseContactPointCulling>(c =>
+        {
+            c.contactPointParticles = sparks;
+            c.glowImage = glow;
+            c.flareImage = flare;
+            c.flareAnimationGO = flareObject;
+            c.flareAnimation = flareAnimation;
+        });
+    }
+
+    private static SpriteRenderer EdgeLine(SceneObject parent, string name, Vector3 scale, Color color)
+    {
+        var line = new SceneObject(name, parent.Transform);
+        line.Transform.LocalScale = scale;
+        var sprite = line.AddBehaviour<SpriteRenderer>();
+        sprite.Sprite = ContactPointSprites.Current.Edge;
+        sprite.Color = color;
+        sprite.Material = NeonMaterials.Additive;
+        sprite.SortingOrder = VisualOrder.Curve - 1;
+        return sprite;
     }
 
     private static Transform Pivot(SceneObject holder, string name, float offset)

@@ -82,6 +82,7 @@ public static class LevelSkeleton
     {
         var point = scene.Create(FRONT_POINT_NAME);
         point.Tag = Settings.FRONT_POINT_TAG;
+        point.Layer = Settings.FRONT_POINT_LAYER;
         point.AddBehaviour<Rigidbody2D>();
         point.AddBehaviour<CircleCollider2D>().Radius = POINT_RADIUS;
         point.AddBehaviour<HorizontalAxisControls>();

@@ -113,7 +113,8 @@ internal static class ObstacleBuilder
         var line = pivot.AddBehaviour<LineRenderer>();
         line.Loop = loop;
         line.StartWidth = line.EndWidth = PATH_WIDTH;
-        line.ColorGradient = new Gradient(colors.glowColor.WithAlpha(0.28f), colors.glowColor.WithAlpha(0.28f));
+        var glow = NeonPalette.ObstacleGlow(colors.glowColor, colors.collectibleColor).WithAlpha(0.28f);
+        line.ColorGradient = new Gradient(glow, glow);
         line.Material = NeonMaterials.Additive;
         line.SortingOrder = VisualOrder.Curve - 1;
         return line;
@@ -130,7 +131,7 @@ internal static class ObstacleBuilder
             var glow = dot.AddBehaviour<ShapeRenderer>();
             glow.Shape = ShapeKind.GlowDot;
             glow.Size = new Vector2(0.35f, 0.35f);
-            glow.Color = colors.glowColor.WithAlpha(0.45f);
+            glow.Color = NeonPalette.ObstacleGlow(colors.glowColor, colors.collectibleColor).WithAlpha(0.45f);
             glow.Material = NeonMaterials.Additive;
             glow.SortingOrder = VisualOrder.Curve - 1;
         }

@@ -70,6 +70,7 @@ public class CameraZoomAndOffsetTests
         Assert.Equal(size, rig.Main.OrthographicSize, 4);
         Assert.Equal(size, rig.Background.OrthographicSize, 4);
         Assert.Equal(offset, rig.Follower.offset, 4);
+        Assert.Equal(rig.Level.Body.Position.X + offset, rig.Follower.Transform.Position.X, 4);
     }
 
     [Fact]
@@ -87,9 +88,14 @@ public class CameraZoomAndOffsetTests
         TestLevel.Dispatch(GameState.CHANGE_FREQUENCY, GameState.CHANGE_FREQUENCY_VALUE, -1f);
         rig.Level.Step();
         Assert.InRange(rig.Main.OrthographicSize, expected + 0.01f, 10.99f);
-        rig.Level.Step(600);
+        for (var frame = 0; frame < 600; frame++)
+        {
+            rig.Level.MoveTo(frame * 0.3f);
+            rig.Level.Step();
+        }
         Assert.Equal(11f, rig.Main.OrthographicSize, 2);
         Assert.Equal(9f, rig.Follower.offset, 2);
+        Assert.Equal(rig.Level.Body.Position.X + 9f, rig.Follower.Transform.Position.X, 2);
     }
 
     [Fact]

@@ -47,6 +47,7 @@ internal abstract class HeadlessLevel<TLevel> : IDisposable where TLevel : Headl
     {
         Point = scene.Create("FrontPoint");
         Point.Tag = Settings.FRONT_POINT_TAG;
+        Point.Layer = Settings.FRONT_POINT_LAYER;
         Body = Point.AddBehaviour<Rigidbody2D>();
     }
 

@@ -56,8 +56,8 @@ internal sealed class PlayScene : HeadlessLevel<PlayScene>
         AddPoint(scene);
         Point.AddBehaviour<CircleCollider2D>().Radius = PointRadius;
         Motion = Point.AddBehaviour<XMotion>();
-        Point.AddBehaviour<CurveDefiner>();
         Point.AddBehaviour<PointCollisionDetector>();
+        Point.AddBehaviour<CurveDefiner>();
         Deaths = Point.AddBehaviour<DeathRecorder>();
 
         var rig = scene.Create("CameraRig");

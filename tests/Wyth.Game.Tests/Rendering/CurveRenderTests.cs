@@ -19,7 +19,8 @@ public class CurveRenderTests
 
     private sealed class Fixture : IDisposable
     {
-        public Fixture(float modifierAt = -1f, float modifierLength = 0f, Modifier? baseCurve = null)
+        public Fixture(float modifierAt = -1f, float modifierLength = 0f, Modifier? baseCurve = null,
+            ModifierComponent.Modifiers kind = ModifierComponent.Modifiers.Mirror)
         {
             Level = TestLevel.Create(build: (scene, level) =>
             {
@@ -32,11 +33,11 @@ public class CurveRenderTests
                 Curve = level.Point.AddBehaviour<CurveRender>();
                 if (modifierAt >= 0f)
                 {
-                    var placed = scene.Create("Mirror");
+                    var placed = scene.Create(kind.ToString());
                     placed.Transform.LocalPosition = new Vector3(modifierAt, 0f, 0f);
                     placed.AddBehaviour<ModifierComponent>(m =>
                     {
-                        m.modifierClass = ModifierComponent.Modifiers.Mirror;
+                        m.modifierClass = kind;
                         m.validFor = modifierLength;
                     });
                 }
@@ -156,6 +157,27 @@ public class CurveRenderTests
         for (var i = start + 1; i < end; i++)
             Assert.Equal(mirror.GetY(0f, Sine((i - start - 1) * Step * frequency), 6f, frequency), samples[i].Y, Tolerance);
         // ...and the plain sine from phase 0 again one sample after its end.
+        Assert.Equal(0f, samples[end + 1].Y, 2);
+        for (var i = end + 1; i < end + 40; i++)
+            Assert.Equal(Sine((i - end - 1) * Step * frequency), samples[i].Y, Tolerance);
+    }
+
+    /// <summary>The point will ride a placed base curve from its start, so the curve ahead shows it before the point gets there.</summary>
+    [Fact]
+    public void APlacedBaseCurveAheadIsDrawnFromItsStartWithThePhaseRestarted()
+    {
+        using var f = new Fixture(modifierAt: 8f, modifierLength: 6f, kind: ModifierComponent.Modifiers.AmplitudeModulation);
+        f.Level.Step();
+        var samples = f.Samples;
+        var start = Array.FindIndex(samples, s => s.X >= 8f);
+        var end = Array.FindIndex(samples, s => s.X >= 14f);
+        var frequency = f.Level.State.Frequency;
+        var am = new AmModifier();
+        Assert.False(f.Level.Modifiers.SpawnedDefiners[0].started);
+        for (var i = 1; i < start; i++)
+            Assert.Equal(Sine(f.Level.State.PositionXMod2PI + i * Step * frequency), samples[i].Y, Tolerance);
+        for (var i = start + 1; i < end; i++)
+            Assert.Equal(am.GetY((i - start - 1) * Step * frequency, 0f, 6f, frequency), samples[i].Y, Tolerance);
         Assert.Equal(0f, samples[end + 1].Y, 2);
         for (var i = end + 1; i < end + 40; i++)
             Assert.Equal(Sine((i - end - 1) * Step * frequency), samples[i].Y, Tolerance);

@@ -47,6 +47,16 @@ public sealed class LevelSceneTests
         Assert.True(state.Distance > 0f);
         var layout = LevelLayoutLoader.Load(LevelRun.Content, levelId);
         Assert.Equal(layout.Objects.Count(o => o is CollectibleLayout), run.Engine.FindObjectsWithTag(Settings.COLLECTIBLE_TAG).Count);
+
+        // Obstacles stay readable against the curve and apart from the orbs in every palette.
+        var curveHue = NeonPalette.ToHsv(run.Engine.FindObjectOfType<CurveLineRenderer>()!.lineColor).Hue;
+        var orbHue = NeonPalette.ToHsv(run.Level.colorDefinition.collectibleColor).Hue;
+        foreach (var block in run.Engine.FindObjectsOfType<BlockVisual>())
+        {
+            var edgeHue = NeonPalette.ToHsv(block.edgeColor).Hue;
+            Assert.True(NeonPalette.HueDistance(edgeHue, curveHue) >= 40f, $"{levelId}: {block.SceneObject.Name}'s edge wears the curve's colour");
+            Assert.True(NeonPalette.HueDistance(edgeHue, orbHue) >= 40f, $"{levelId}: {block.SceneObject.Name}'s edge wears the orbs' colour");
+        }
     }
 
     [Fact]
@@ -183,21 +193,5 @@ public sealed class LevelSceneTests
     private static void AssertHas(SceneObject o, params (string Name, bool Present)[] parts)
     {
         foreach (var (name, present) in parts) Assert.True(present, $"'{o.Name}' has no {name}");
-    }
-
-    /// <summary>A content folder holding one layout file, for scenes built from a made-up layout.</summary>
-    private sealed class LayoutFolder : IDisposable
-    {
-        private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("wyth-scene-");
-
-        public LayoutFolder(string levelId, PlacedObject[] objects)
-        {
-            var levels = Directory.CreateDirectory(System.IO.Path.Combine(root.FullName, LevelLayoutLoader.FOLDER));
-            LevelLayoutWriter.WriteFile(System.IO.Path.Combine(levels.FullName, levelId + ".json"), new LevelLayout { LevelId = levelId, Objects = objects });
-        }
-
-        public string Path => root.FullName;
-
-        public void Dispose() => root.Delete(recursive: true);
     }
 }

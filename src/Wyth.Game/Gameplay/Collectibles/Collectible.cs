@@ -10,7 +10,7 @@ using Action = Vantorel.Flux.Action;
 namespace Wyth.Gameplay.Collectibles;
 
 /// <summary>
-/// An orb on the curve, taken once by touching it. While block collisions are off
+/// An orb on the curve, taken once by the point touching it. While block collisions are off
 /// (invulnerability, a tutorial rewind) it cannot be taken and stays in place for a later touch.
 /// </summary>
 public sealed class Collectible : Behaviour
@@ -36,7 +36,8 @@ public sealed class Collectible : Behaviour
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (!gameStateStore.BlockCollisionsActive || wasCollected) return;
+        // Blocks sweeping over an orb are kept out of contact by the collision matrix; only the point takes it.
+        if (!gameStateStore.BlockCollisionsActive || wasCollected || !collision.OtherSceneObject.CompareTag(Settings.FRONT_POINT_TAG)) return;
         Dispatcher.Dispatch(collected);
         if (animator is not null && animator.HasParameter(animTrigger)) animator.SetTrigger(animTrigger);
         orb?.Burst();

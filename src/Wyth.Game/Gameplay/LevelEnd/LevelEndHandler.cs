@@ -111,9 +111,10 @@ public static class LevelEndHandler
         return selected.GetLevelIndex(level.id) >= 0 ? selected : container.GetEpisode(level.EpisodeId);
     }
 
+    // The milestone is kept where the platform has no prompt too, so a prompt that arrives later
+    // (or the same save on another platform) counts from the last milestone, not from zero.
     private static void CheckReview()
     {
-        if (!NativeReviewRequest.IsAvailable) return;
         var reached = Persistence.GetReachedGoals();
         if (Persistence.GetCompletedLevels() <= MINIMUM_LEVEL_COMPLETED_COUNT_FOR_REVIEW_DIALOG) return;
         if (reached - Persistence.GetLastReviewReachedGoals() <= GOALS_REACHED_FOR_REVIEW) return;

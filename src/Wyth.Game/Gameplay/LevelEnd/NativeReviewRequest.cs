@@ -4,7 +4,7 @@ namespace Wyth.Gameplay.LevelEnd;
 
 /// <summary>
 /// The hook for the platform's in-app review prompt. A platform without one (Android, the
-/// desktop) leaves <see cref="Platform"/> empty: no prompt is shown and none is counted as asked.
+/// desktop) leaves <see cref="Platform"/> empty: no prompt is shown, though the milestone is kept.
 /// </summary>
 public static class NativeReviewRequest
 {

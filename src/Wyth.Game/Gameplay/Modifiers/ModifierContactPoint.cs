@@ -58,7 +58,6 @@ public sealed class ModifierContactPoint : Behaviour
         postModifierMarkerStayInPlace = pointAfterModifierPosition.X <= x;
         if (preModifierMarkerStayInPlace && postModifierMarkerStayInPlace) return;
 
-        var baseCurve = modifiersStore.Definers[0];
         var amplitude = gameStateStore.Amplitude;
         var frequency = gameStateStore.Frequency;
         var before = pointBeforeModifierPosition.Y;
@@ -67,13 +66,13 @@ public sealed class ModifierContactPoint : Behaviour
         {
             // The phase the point will have there if nothing changes on the way.
             moduledPositionBeforeX = (gameStateStore.PositionXMod2PI + (pointBeforeModifierPosition.X - x) * frequency) % TWO_PI;
-            before = baseCurve.GetValue(moduledPositionBeforeX, before, amplitude, frequency);
+            before = BaseCurveAt(pointBeforeModifierPosition.X).GetValue(moduledPositionBeforeX, before, amplitude, frequency);
         }
         if (!postModifierMarkerStayInPlace)
         {
             // The phase restarts at the contact point, where the set of active functions changes.
             moduledPositionAfterX = (pointAfterModifierPosition.X - Transform.Position.X) * frequency;
-            after = baseCurve.GetValue(moduledPositionAfterX, after, amplitude, frequency);
+            after = BaseCurveAt(pointAfterModifierPosition.X).GetValue(moduledPositionAfterX, after, amplitude, frequency);
         }
 
         var spawned = modifiersStore.SpawnedModifiers;
@@ -97,4 +96,8 @@ public sealed class ModifierContactPoint : Behaviour
             pointAfterModifier.Transform.Position = pointAfterModifierPosition;
         }
     }
+
+    // A placed base curve ahead shapes the marker as it will shape the point; the level's own
+    // base curve, set when the scene starts, is there for every other x.
+    private Modifier BaseCurveAt(float markerX) => modifiersStore.DefinerAt(markerX) ?? modifiersStore.Definers[0];
 }

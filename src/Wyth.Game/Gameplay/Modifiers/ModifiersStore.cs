@@ -80,6 +80,25 @@ public sealed class ModifiersStore : Store
         return value;
     }
 
+    /// <summary>
+    /// The base curve that will shape the curve at <paramref name="x"/> when the point gets there:
+    /// a placed one the point has not reached yet covers its stretch from its start (of several,
+    /// the one that starts last, as it is started last); otherwise the last active one valid at x.
+    /// </summary>
+    public Modifier? DefinerAt(float x)
+    {
+        Modifier? ahead = null;
+        for (var i = 0; i < spawnedDefiners.Count; i++)
+        {
+            var definer = spawnedDefiners[i];
+            if (!definer.started && definer.IsValid(x) && (ahead is null || definer.startPosition >= ahead.startPosition)) ahead = definer;
+        }
+        if (ahead is not null) return ahead;
+        for (var i = definers.Count - 1; i >= 0; i--)
+            if (definers[i].IsValid(x)) return definers[i];
+        return null;
+    }
+
     /// <summary>Ends every function that does not apply at <paramref name="currentPosition"/>, restarting the phase at its end.</summary>
     public void UpdateModifiers(float currentPosition)
     {

@@ -37,6 +37,7 @@ public sealed class XPositionBaseContactPointCulling : Behaviour
     protected override void Awake()
     {
         t = Transform;
+        if (flareAnimation is not null) flareAnimation.CullingType = TimelineCullingType.BasedOnRenderers;
         frontPointTrailRenderer = Engine.FindWithTag(Settings.FRONT_POINT_TAG)?.GetBehaviourInChildren<TrailRenderer>();
         trailTimeOffset = frontPointTrailRenderer?.Duration ?? 0f;
         // Both become due times once the point has crossed: the particles end before the trail
@@ -45,8 +46,16 @@ public sealed class XPositionBaseContactPointCulling : Behaviour
         trailWillPassAtTime = trailTimeOffset;
     }
 
-    // The stores are set up when the scene's objects have all been created, so they are looked up here.
-    protected override void Start() => gameStateStore = RequiredStore.Get<GameState>();
+    protected override void Start()
+    {
+        // The stores are set up when the scene's objects have all been created, so they are looked up here.
+        gameStateStore = RequiredStore.Get<GameState>();
+        // Woken and bound before play, so the flare costs nothing new when the point crosses.
+        if (flareAnimationGO.ActiveSelf) return;
+        flareAnimationGO.SetActive(true);
+        flareAnimation?.Evaluate();
+        flareAnimationGO.SetActive(false);
+    }
 
     protected override void Update()
     {

@@ -10,9 +10,10 @@ using Action = Vantorel.Flux.Action;
 namespace Wyth.Gameplay.Motion;
 
 /// <summary>
-/// Moves the camera rig along x with the point, one to one until the level end comes within
-/// <see cref="slowDownUpperBounds"/> of the screen's right edge, then eases it to a stop by
-/// <see cref="slowDownLowerBound"/>. Listeners hear once when the level end reaches the right
+/// Keeps the camera rig <see cref="offset"/> ahead of the point along x, one to one until the
+/// level end comes within <see cref="slowDownUpperBounds"/> of the screen's right edge, then eases
+/// it to a stop by <see cref="slowDownLowerBound"/>. The offset is read every frame, so the
+/// look-ahead set by the camera offset follows the speed. Listeners hear once when the level end reaches the right
 /// edge. Every frame, from the start and also after the run, it reports the rig's step as
 /// "CHANGE_CAMERA_DIFF_X".
 /// </summary>
@@ -33,6 +34,7 @@ public sealed class FollowObjectX : Behaviour
     private Vector3 position;
     private Vector2 rightEdge;
     private float previousPosition;
+    private float previousOffset;
     private Action changeCameraDiffXAction = null!;
     private float prevX;
     private float newX;
@@ -65,6 +67,7 @@ public sealed class FollowObjectX : Behaviour
         changeCameraDiffXAction = ActionCreator.Create(GameState.CHANGE_CAMERA_DIFF_X)
             .SetFloatAttribute(GameState.CHANGE_CAMERA_DIFF_X_VALUE, 0f);
         prevX = newX = position.X;
+        previousOffset = offset;
     }
 
     protected override void LateUpdate()
@@ -77,9 +80,10 @@ public sealed class FollowObjectX : Behaviour
         {
             var f = limit <= 0 ? 1f : MathExtra.SmoothStep(slowDownLowerBound, slowDownUpperBounds, g);
             var local = objectTransform.LocalPosition;
-            local.X += (pointX - previousPosition) * f;
+            local.X += (pointX - previousPosition + offset - previousOffset) * f;
             objectTransform.LocalPosition = local;
             previousPosition = pointX;
+            previousOffset = offset;
         }
         else if (!shouldStopFollowing)
         {

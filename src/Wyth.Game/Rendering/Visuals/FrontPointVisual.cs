@@ -40,9 +40,9 @@ public sealed class FrontPointVisual : Behaviour
         halo = Part("PointHalo", out haloTransform);
         core = Part("PointCore", out _);
         dot = Part("PointDot", out _);
+        // Styled when created: the contact-point effects read the trail's length when they are.
+        Apply();
     }
-
-    protected override void Start() => Apply();
 
     /// <summary>Restyles the dot and trails in <paramref name="glow"/>.</summary>
     public void SetColor(Color glow)

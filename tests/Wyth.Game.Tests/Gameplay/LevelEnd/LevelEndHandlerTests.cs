@@ -167,13 +167,15 @@ public class LevelEndHandlerTests
         Assert.Null(LevelEndHandler.notificationEpisode);
     }
 
+    // Without a prompt on the platform only the prompt is skipped: the milestone is stored all the same.
     [Theory]
-    [InlineData(10, 21, 0, true, 1)]
-    [InlineData(9, 21, 0, true, 0)]
-    [InlineData(10, 21, 1, true, 0)]
-    [InlineData(10, 21, 0, false, 0)]
+    [InlineData(10, 21, 0, true, 1, 21)]
+    [InlineData(9, 21, 0, true, 0, 0)]
+    [InlineData(10, 21, 1, true, 0, 1)]
+    [InlineData(10, 21, 0, false, 0, 21)]
+    [InlineData(10, 21, 1, false, 0, 1)]
     public void A_review_is_asked_for_from_the_eleventh_completion_after_more_than_twenty_further_goals(
-        int completedBefore, int goals, int lastReview, bool promptAvailable, int requests)
+        int completedBefore, int goals, int lastReview, bool promptAvailable, int requests, int storedAfter)
     {
         using var f = new LevelEndFixture(secondLimit: 1000, thirdLimit: 1000);
         LevelEndFixture.SetStars(completedBefore, goals);
@@ -186,7 +188,7 @@ public class LevelEndHandlerTests
 
         Assert.Equal(completedBefore + 1, Persistence.GetCompletedLevels());
         Assert.Equal(requests, prompt.requests);
-        Assert.Equal(requests == 1 ? goals : lastReview, Persistence.GetLastReviewReachedGoals());
+        Assert.Equal(storedAfter, Persistence.GetLastReviewReachedGoals());
     }
 
     [Theory]

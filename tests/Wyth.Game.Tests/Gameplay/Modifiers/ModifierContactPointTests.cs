@@ -8,13 +8,14 @@ namespace Wyth.Game.Tests.Gameplay.Modifiers;
 
 public class ModifierContactPointTests
 {
-    private static (TestLevel Level, ModifierContactPoint Contact) ContactAt20()
+    private static (TestLevel Level, ModifierContactPoint Contact) ContactAt20(
+        ModifierComponent.Modifiers kind = ModifierComponent.Modifiers.AbsoluteValue)
     {
         ModifierContactPoint contact = null!;
         var level = TestLevel.Create(build: (scene, _) =>
         {
             var abs = scene.Create("Abs").AddBehaviour<ModifierComponent>();
-            abs.modifierClass = ModifierComponent.Modifiers.AbsoluteValue;
+            abs.modifierClass = kind;
             abs.validFor = 10f;
             abs.Transform.LocalPosition = new Vector3(20f, 0f, 0f);
 
@@ -59,6 +60,22 @@ public class ModifierContactPointTests
         Assert.Equal(afterPhase, contact.moduledPositionAfterX);
         var abs = level.Modifiers.SpawnedModifiers[0];
         Assert.Equal(abs.GetValue(0f, sine[(int)(1000f * afterPhase)], 6f, 0f), contact.pointAfterModifier.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void A_placed_base_curve_ahead_shapes_the_marker_inside_its_stretch_only()
+    {
+        var (level, contact) = ContactAt20(ModifierComponent.Modifiers.AmplitudeModulation);
+        using var _ = level;
+
+        level.MoveTo(4f);
+        level.Step();
+
+        var sine = PreCalculatedValues.GetModifierValues("sine");
+        var am = PreCalculatedValues.GetModifierValues("am");
+        Assert.Equal(sine[(int)(1000f * contact.moduledPositionBeforeX)], contact.pointBeforeModifier.Transform.Position.Y);
+        Assert.Equal(am[(int)(1000f * contact.moduledPositionAfterX)], contact.pointAfterModifier.Transform.Position.Y);
+        Assert.NotEqual(sine[(int)(1000f * contact.moduledPositionAfterX)], contact.pointAfterModifier.Transform.Position.Y);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantorel.Flux;
 using Wyth.Gameplay.Modifiers;
+using Wyth.Gameplay.Obstacles;
 using Wyth.Gameplay.State;
 
 namespace Wyth.Game.Tests.Gameplay.Motion;
@@ -51,6 +52,26 @@ public class CollisionDetectorTests
         Assert.Equal(dies, play.State.Died);
         Assert.Equal(dies ? [new Vector2(-1f, 0f)] : [], play.Deaths.normals);
         Assert.Equal(!dies, play.State.GameRunning);
+    }
+
+    /// <summary>Open, the filter is out of contact with the point inside it; closing around it is a hit.</summary>
+    [Fact]
+    public void AFrequencyFilterThatClosesAroundThePointEndsTheRun()
+    {
+        using var play = PlayScene.Create((scene, _) =>
+        {
+            var filter = PlayScene.Block(scene, "filter", new Vector2(3f, 0f), new Vector2(4f, 30f)).SceneObject.AddBehaviour<FrequencyFilter>();
+            (filter.min, filter.max, filter.ramp) = (0f, 0.5f, 0.1f);
+        }).StartRun();
+        play.Step(20);
+        Assert.InRange(play.Body.Position.X, 1.5f, 4.5f);
+        Assert.False(play.State.Died);
+
+        PlayScene.Dispatch(GameState.CHANGE_FREQUENCY, GameState.CHANGE_FREQUENCY_VALUE, 1f);
+        play.Step();
+
+        Assert.True(play.State.Died);
+        Assert.Single(play.Deaths.normals);
     }
 
     public enum Hits
@@ -113,6 +134,20 @@ public class CollisionDetectorTests
         recorder.Clear();
         play.Step();
         Assert.Empty(recorder.received);
+    }
+
+    /// <summary>The modifier is started and the phase restarted before the point's height is set, as the point's behaviours run.</summary>
+    [Fact]
+    public void InTheFrameThePointReachesAModifierItAlreadyRidesIt()
+    {
+        using var play = PlayScene.Create((scene, _) => PlayScene.PlacedModifier(scene, ModifierComponent.Modifiers.Mirror, 2f, 20f)).StartRun();
+        for (var frame = 0; frame < 60 && play.Modifiers.Modifiers.Count == 0; frame++) play.Step();
+
+        var mirror = Assert.Single(play.Modifiers.Modifiers);
+        var state = play.State;
+        var baseHeight = play.Modifiers.Definers[0].GetValue(state.PositionXMod2PI, 0f, state.Amplitude, state.Frequency);
+        Assert.Equal(state.Frequency * (play.Body.Position.X - 2f), state.PositionXMod2PI, 1e-5f);
+        Assert.Equal(mirror.GetValue(0f, baseHeight, state.Amplitude, state.Frequency), play.Body.Position.Y);
     }
 
     [Fact]

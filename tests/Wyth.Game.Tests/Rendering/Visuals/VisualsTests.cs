@@ -49,6 +49,23 @@ public class VisualsTests
         Assert.True(MathF.Abs(NeonShapes.SignedArea(outline)) < MathF.Abs(NeonShapes.SignedArea(corners)), "corners are cut");
     }
 
+    /// <summary>Obstacles turn 50° from the curve's glow, away from the orbs: E04's orange curve and cyan orbs get pink blocks.</summary>
+    [Theory]
+    [InlineData(1f, 0.62f, 0.42f, 0.3f, 0.92f, 1f, 330.7f)]
+    [InlineData(0.45f, 1f, 0.96f, 1f, 0.33f, 0.3f, 225.6f)]
+    public void ObstaclesGlowInTheCurvesColourTurnedAwayFromTheOrbs(float r, float g, float b, float orbR, float orbG, float orbB, float hue)
+    {
+        var curve = new Color(r, g, b);
+        var obstacle = NeonPalette.ObstacleGlow(curve, new Color(orbR, orbG, orbB));
+
+        var (curveHue, saturation, value) = NeonPalette.ToHsv(curve);
+        var turned = NeonPalette.ToHsv(obstacle);
+        Assert.Equal(hue, turned.Hue, 0.1f);
+        Assert.Equal(NeonPalette.OBSTACLE_HUE_SHIFT, NeonPalette.HueDistance(turned.Hue, curveHue), 2);
+        Assert.Equal((saturation, value), (turned.Saturation, turned.Value), (a, e) => MathF.Abs(a.Item1 - e.Item1) < 1e-4f && MathF.Abs(a.Item2 - e.Item2) < 1e-4f);
+        Assert.Equal(curve, NeonPalette.FromHsv(curveHue, saturation, value), (a, e) => MathF.Abs(a.R - e.R) + MathF.Abs(a.G - e.G) + MathF.Abs(a.B - e.B) < 1e-4f);
+    }
+
     [Fact]
     public void BlockOpacityFadesBothLayers()
     {
