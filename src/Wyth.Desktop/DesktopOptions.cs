@@ -32,4 +32,9 @@ public sealed record DesktopOptions
     public bool Autoplay { get; init; }
 
     public bool Profile { get; init; }
+
+    /// <summary>The locale code asked for with --lang; it beats the saved setting and the system language.</summary>
+    public string? Language { get; init; }
+
+    public bool NoAnalytics { get; init; }
 }

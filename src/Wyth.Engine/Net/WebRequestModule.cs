@@ -31,7 +31,7 @@ public sealed class WebRequestModule : IEngineModule
         {
             running.Remove(request);
             try { request.CompleteOnMainThread(); }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { GameEngine.ReportUnhandled(e); }
         }
     }
 

@@ -349,7 +349,7 @@ public sealed class Physics2D : IEngineModule
             var behaviour = behaviours[i];
             if (behaviour.destroyed || !behaviour.enabledCalled) continue;
             try { behaviour.OnCollisionEnter2D(collision); }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { GameEngine.ReportUnhandled(e); }
         }
     }
 

@@ -79,7 +79,7 @@ public abstract class Renderer : Behaviour
                 if (visible) behaviours[i].OnBecameVisible();
                 else behaviours[i].OnBecameInvisible();
             }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { GameEngine.ReportUnhandled(e); }
             if (i >= behaviours.Count) break;
         }
     }
