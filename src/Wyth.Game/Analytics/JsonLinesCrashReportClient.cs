@@ -6,6 +6,7 @@ namespace Wyth.Analytics;
 /// The desktop's crash-reporting service: the session log, non-fatal errors, custom keys and
 /// the fatal crash each become one JSON line in crash.jsonl beside the game's log. Every
 /// report carries the custom keys set so far; a crash also carries the log's last lines.
+/// Messages and errors are also written to the game's log, which players send with a bug report.
 /// </summary>
 public sealed class JsonLinesCrashReportClient(JsonLinesFile file, Func<DateTime>? clock = null) : ICrashReportClient
 {
@@ -18,9 +19,17 @@ public sealed class JsonLinesCrashReportClient(JsonLinesFile file, Func<DateTime
 
     public JsonLinesFile File { get; } = file;
 
-    public void Log(string message) => Write(new JsonObject { ["kind"] = "log", ["message"] = message });
+    public void Log(string message)
+    {
+        Engine.Logging.Log.Warning(message);
+        Write(new JsonObject { ["kind"] = "log", ["message"] = message });
+    }
 
-    public void RecordException(Exception exception) => Write(Report("nonFatal", exception));
+    public void RecordException(Exception exception)
+    {
+        Engine.Logging.Log.Warning($"Non-fatal {exception.GetType().Name}: {exception.Message}");
+        Write(Report("nonFatal", exception));
+    }
 
     public void SetCustomKey(string key, string value)
     {
