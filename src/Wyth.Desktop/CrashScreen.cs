@@ -16,9 +16,12 @@ internal sealed class CrashScreen
     private const int LogTailLines = 60;
 
     // English until the run's texts are loaded, so a crash at start-up still explains itself.
-    private string title = "Wyth has stopped";
-    private string message = "Something went wrong. A report was saved to:";
-    private string close = "Press any key to close";
+    private static readonly (string Title, string Message, string Close) English =
+        ("Wyth has stopped", "Something went wrong. A report was saved to:", "Press any key to close");
+
+    private string title = English.Title;
+    private string message = English.Message;
+    private string close = English.Close;
 
     /// <summary>Takes the texts in the run's language while the localization still answers.</summary>
     public void TakeTexts()
@@ -41,9 +44,11 @@ internal sealed class CrashScreen
         }
         else
         {
-            // Scripted runs see the box for a moment; a player closes it.
+            // Scripted runs see the box for a moment; a player closes it. Raylib's own font has
+            // ASCII only, so without the game's font the box speaks English.
             var frames = options.Frames is null && options.InputFile is null ? (int?)null : 30;
-            window.ShowMessage(title, [message, where, close], font, frames, options.ScreenshotPath);
+            string[] lines = font is null ? [English.Message, where, English.Close] : [message, where, close];
+            window.ShowMessage(font is null ? English.Title : title, lines, font, frames, options.ScreenshotPath);
         }
         return CrashExitCode;
     }

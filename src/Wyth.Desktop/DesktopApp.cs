@@ -158,6 +158,7 @@ public static class DesktopApp
     {
         DesktopServices.Start(engine, app, options, crashes);
         crashScreen.TakeTexts();
+        if (options.CrashTestFrame is { } frame) CrashTest.Arm(engine, frame);
     }
 
     /// <summary>What escaped the run (a scene that fails to build, a loader), kept for the crash screen.</summary>

@@ -26,11 +26,13 @@ public static class DesktopCommand
     private static readonly Option<string?> input = new("--input") { Description = "Play scripted input from FILE", HelpName = "FILE" };
     private static readonly Option<bool> profile = new("--profile") { Description = "Print frame-time and allocation figures at exit" };
     private static readonly Option<string?> lang = new("--lang") { Description = "Show the texts in language CODE (en, de, ja, zh-Hans, zh-Hant, ...) for this run", HelpName = "CODE" };
+    private static readonly Option<int?> crashTest = new("--crash-test") { Description = "Throw from a behaviour on frame N, to try the crash report", HelpName = "N" };
     private static readonly Option<bool> noAnalytics = new("--no-analytics") { Description = "Write no analytics events for this run" };
 
     static DesktopCommand()
     {
         frames.CustomParser = PositiveInt;
+        crashTest.CustomParser = PositiveInt;
         screenshotFrame.CustomParser = PositiveInt;
         fixedDt.CustomParser = r =>
         {
@@ -57,7 +59,7 @@ public static class DesktopCommand
         var root = new RootCommand("Wyth: a glowing point rides the curve y = f(x); change its frequency to thread it through.")
         {
             headless, frames, fixedDt, screenshot, screenshotFrame, dataDir, window, fullscreen, vsync, scene, level, input, profile, autoplay,
-            lang, noAnalytics,
+            lang, noAnalytics, crashTest,
         };
         root.Validators.Add(r =>
         {
@@ -108,6 +110,7 @@ public static class DesktopCommand
         Profile = r.GetValue(profile),
         Language = r.GetValue(lang) is { } code && LocaleHelper.TryGetCode(code, out var locale) ? locale : null,
         NoAnalytics = r.GetValue(noAnalytics),
+        CrashTestFrame = r.GetValue(crashTest),
     };
 
     private static int? PositiveInt(ArgumentResult r)

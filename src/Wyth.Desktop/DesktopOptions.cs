@@ -37,4 +37,7 @@ public sealed record DesktopOptions
     public string? Language { get; init; }
 
     public bool NoAnalytics { get; init; }
+
+    /// <summary>A frame on which a behaviour throws (--crash-test), to try the crash report.</summary>
+    public int? CrashTestFrame { get; init; }
 }
