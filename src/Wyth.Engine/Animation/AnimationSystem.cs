@@ -1,4 +1,3 @@
-using Wyth.Engine.Logging;
 
 namespace Wyth.Engine.Animation;
 

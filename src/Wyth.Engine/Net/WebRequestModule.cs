@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Wyth.Engine.Logging;
 
 namespace Wyth.Engine.Net;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wyth.Engine.Logging;
 
 namespace Wyth.Engine.Rendering;
 

@@ -68,7 +68,7 @@ public sealed class LevelAnalyticsTests
     }
 
     [Fact]
-    public void UserPropertiesAreSetAtStartUpAndTheSceneKeyFollowsTheActiveScene()
+    public void UserPropertiesAreSetAtStartUpTheSceneKeyFollowsTheActiveSceneAndPausesAreSent()
     {
         using var run = new LevelRun("E01L01");
         var reports = new RecordingReports();
@@ -78,11 +78,15 @@ public sealed class LevelAnalyticsTests
 
         OrvelAnalytics.Initialize();
         run.Step(2);
+        var app = run.Engine.GetModule<Wyth.Engine.App.ApplicationInfo>();
+        app.SetPaused(true);
+        app.SetPaused(false);
 
         Assert.Equal("False", reports.Properties["music_enabled"]);
         Assert.Equal("EN", reports.Properties["supported_locale"]);
         Assert.Equal(32, reports.Properties["zk_user_id"].Length);
         Assert.Equal("E01L01", reports.Keys[CrashlyticsCrashReportEnhancement.ACTIVE_SCENE_KEY]);
         Assert.True(CrashlyticsCrashReportEnhancement.Instance!.IsReady());
+        Assert.Equal([OrvelAnalytics.EVENT_APP_SUSPENDED, OrvelAnalytics.EVENT_APP_RESUMED], reports.Events.Select(e => e.Name).TakeLast(2));
     }
 }
