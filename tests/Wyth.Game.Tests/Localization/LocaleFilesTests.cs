@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using Wyth.Engine.Rendering;
 using Wyth.Levels;
 using Wyth.Localization;
 using Wyth.Scenes;
@@ -47,7 +48,7 @@ public sealed partial class LocaleFilesTests
     public void EveryCharacterOfALanguageIsInItsFont(string code)
     {
         var file = UIFonts.FontFileFor(Fonts, code);
-        var glyphs = FontCmap.Read(Path.Combine(Fonts, file));
+        var glyphs = FontCharacterMap.Read(Path.Combine(Fonts, file));
         var names = CatalogueLoader.Load(Content).episodes.SelectMany(e => e.levels.Select(l => l.name).Append(e.episodeName));
 
         var missing = Texts(code).Values.Concat(names)
@@ -63,10 +64,10 @@ public sealed partial class LocaleFilesTests
     [Fact]
     public void TheGlyphReaderSeesWhatAFontLacks()
     {
-        var latin = FontCmap.Read(Path.Combine(Fonts, UIFonts.DefaultFontFile));
+        var latin = FontCharacterMap.Read(Path.Combine(Fonts, UIFonts.DefaultFontFile));
         Assert.Contains('é', latin);
         Assert.DoesNotContain('光', latin);
-        Assert.Contains('光', FontCmap.Read(Path.Combine(Fonts, UIFonts.FontFileFor(Fonts, ApplicationLocale.JA))));
+        Assert.Contains('光', FontCharacterMap.Read(Path.Combine(Fonts, UIFonts.FontFileFor(Fonts, ApplicationLocale.JA))));
     }
 
     [Fact]

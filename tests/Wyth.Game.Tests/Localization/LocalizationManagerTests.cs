@@ -96,6 +96,22 @@ public sealed class LocalizationManagerTests
     }
 
     [Fact]
+    public void ATextWithACharacterItsFontLacksIsReportedWhenTheFontIsMade()
+    {
+        using var fixture = new LocaleFixture("fr-FR").With("fr", LocaleFixture.Items(("HELLO", "Salut 光")));
+        var fonts = Path.Combine(fixture.Root, "Fonts");
+        Directory.CreateDirectory(fonts);
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Fonts")))
+            File.Copy(file, Path.Combine(fonts, Path.GetFileName(file)));
+        fixture.Start();
+
+        Wyth.Scenes.UIFonts.EnsureDefault(fixture.Engine);
+
+        Assert.NotNull(Wyth.Engine.UI.UISystem.Of(fixture.Engine).DefaultFont);
+        Assert.Single(fixture.Logged, l => l.Contains("NotoSans-Regular.ttf has no glyph for U+5149 of the FR texts", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void WithoutAnyFileTheManagerIsReadyAndEveryLookupSaysTheManagerIsMissing()
     {
         using var fixture = new LocaleFixture("de-DE");

@@ -1,13 +1,26 @@
 using System.Buffers.Binary;
 
-namespace Wyth.Game.Tests.Localization;
+namespace Wyth.Engine.Rendering;
 
-/// <summary>The codepoints a TrueType or OpenType font maps to glyphs, read from its cmap table (formats 4 and 12).</summary>
-internal static class FontCmap
+/// <summary>
+/// The codepoints a TrueType or OpenType font maps to glyphs, read from its cmap table (formats
+/// 4 and 12, the Unicode ones). Raylib draws a codepoint its font lacks as nothing, so texts are
+/// checked against this before they are shown.
+/// </summary>
+public static class FontCharacterMap
 {
-    public static HashSet<int> Read(string path)
+    public static HashSet<int> Read(string path) => Read(File.ReadAllBytes(path), path);
+
+    /// <exception cref="InvalidDataException">The data is no font with a Unicode cmap.</exception>
+    public static HashSet<int> Read(byte[] font, string name = "font")
     {
-        var font = File.ReadAllBytes(path);
+        try { return ReadTables(font, name); }
+        catch (ArgumentOutOfRangeException e) { throw new InvalidDataException($"{name} is cut short or no font", e); }
+    }
+
+    private static HashSet<int> ReadTables(byte[] font, string path)
+    {
+        if (font.Length < 12) throw new InvalidDataException($"{path} is no font");
         var tables = U16(font, 4);
         for (var i = 0; i < tables; i++)
         {
