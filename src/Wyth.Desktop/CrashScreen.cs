@@ -32,6 +32,20 @@ internal sealed class CrashScreen
         close = Text(manager, "CRASH.CLOSE", close);
     }
 
+    /// <summary>
+    /// An exception that escapes a worker thread ends the process before any window can show it;
+    /// it is still written to the report and to standard error.
+    /// </summary>
+    public static void WatchOtherThreads(JsonLinesCrashReportClient client, string? logPath) =>
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is not Exception crash) return;
+            Log.Exception(crash);
+            client.RecordCrash(crash, LogTail(logPath));
+            Console.Error.WriteLine($"Wyth crashed: {crash.GetType().FullName}: {crash.Message}");
+            Console.Error.WriteLine($"Crash report: {client.File.Path}");
+        };
+
     public int Show(Exception crash, JsonLinesCrashReportClient client, string? logPath, RaylibHost? window, Font? font, DesktopOptions options)
     {
         Log.Error($"Unhandled {crash.GetType().Name}: {crash.Message}");

@@ -33,6 +33,7 @@ public static class DesktopApp
         var logFile = OpenLogFile(app.UserDataFolder);
         var crashes = DesktopServices.CrashClient(app.UserDataFolder);
         var crashScreen = new CrashScreen();
+        CrashScreen.WatchOtherThreads(crashes, logFile?.Path);
         try
         {
             Log.Info($"Wyth {app.Version} on {app.Platform}; content {app.ContentFolder}; data {app.UserDataFolder}");
