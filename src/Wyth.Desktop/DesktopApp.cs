@@ -8,6 +8,8 @@ using Wyth.Engine.Raylib;
 using Wyth.Engine.Raylib.Input;
 using Wyth.Engine.Rendering;
 using Wyth.Engine.Storage;
+using Wyth.Engine.UI;
+using Wyth.Analytics;
 using Wyth.Content;
 using Wyth.Levels;
 using Wyth.Scenes;
@@ -29,15 +31,18 @@ public static class DesktopApp
             GameAssembly = typeof(DesktopApp).Assembly,
         });
         var logFile = OpenLogFile(app.UserDataFolder);
+        var crashes = DesktopServices.CrashClient(app.UserDataFolder);
+        var crashScreen = new CrashScreen();
+        CrashScreen.WatchOtherThreads(crashes, logFile?.Path);
         try
         {
             Log.Info($"Wyth {app.Version} on {app.Platform}; content {app.ContentFolder}; data {app.UserDataFolder}");
-            return RunEngine(options, app);
+            return RunEngine(options, app, crashes, crashScreen, logFile?.Path);
         }
         catch (Exception e)
         {
             Log.Exception(e);
-            return 1;
+            return crashScreen.Show(e, crashes, logFile?.Path, null, null, options);
         }
         finally
         {
@@ -49,7 +54,7 @@ public static class DesktopApp
         }
     }
 
-    private static int RunEngine(DesktopOptions options, ApplicationInfo app)
+    private static int RunEngine(DesktopOptions options, ApplicationInfo app, JsonLinesCrashReportClient crashes, CrashScreen crashScreen, string? logPath)
     {
         if (options.Autoplay) options = Autoplayed(options, app);
         InputScript? script = null;
@@ -63,7 +68,7 @@ public static class DesktopApp
             }
         }
 
-        var engine = new GameEngine();
+        var engine = new GameEngine { StopOnUnhandledException = true };
         engine.Time.TargetFrameRate = options.Vsync ? -1 : DefaultTargetFrameRate;
         var catalogue = CatalogueLoader.Load(app.ContentFolder);
         RegisterScenes(engine, catalogue, app.ContentFolder);
@@ -107,8 +112,13 @@ public static class DesktopApp
             var (width, height) = options.Window;
             var device = new NullGraphicsDevice(width, height);
             AddModules(engine, app, Scripted(script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device);
-            Start(engine, sceneName, directLevel);
-            HeadlessHost.Run(engine, engine.GetModule<RenderSystem>(), loop);
+            var crash = Guarded(() =>
+            {
+                StartServices(engine, app, options, crashes, crashScreen);
+                Start(engine, sceneName, directLevel);
+                HeadlessHost.Run(engine, engine.GetModule<RenderSystem>(), loop);
+            }) ?? engine.UnhandledException;
+            if (crash is not null) return crashScreen.Show(crash, crashes, logPath, null, null, options);
         }
         else
         {
@@ -122,8 +132,13 @@ public static class DesktopApp
             host.Open(app.ContentFolder);
             var input = new RaylibInputDevice(Path.Combine(app.ContentFolder, "Config", "gamecontrollerdb.txt"));
             AddModules(engine, app, Scripted(script, input), host.Graphics);
-            Start(engine, sceneName, directLevel);
-            host.Run(engine, engine.GetModule<RenderSystem>(), loop);
+            var crash = Guarded(() =>
+            {
+                StartServices(engine, app, options, crashes, crashScreen);
+                Start(engine, sceneName, directLevel);
+                host.Run(engine, engine.GetModule<RenderSystem>(), loop);
+            }) ?? engine.UnhandledException;
+            if (crash is not null) return crashScreen.Show(crash, crashes, logPath, host, UISystem.Of(engine).DefaultFont, options);
         }
         if (profiler is not null) Console.WriteLine(profiler.Report());
         Log.Info($"Wyth quit after {engine.Time.FrameCount} frames");
@@ -140,6 +155,21 @@ public static class DesktopApp
         engine.AddModule(new RenderSystem(graphics));
     }
 
+    private static void StartServices(GameEngine engine, ApplicationInfo app, DesktopOptions options, JsonLinesCrashReportClient crashes, CrashScreen crashScreen)
+    {
+        DesktopServices.Start(engine, app, options, crashes);
+        crashScreen.TakeTexts();
+        if (options.CrashTestFrame is { } frame) CrashTest.Arm(engine, frame);
+    }
+
+    /// <summary>What escaped the run (a scene that fails to build, a loader), kept for the crash screen.</summary>
+    private static Exception? Guarded(Action run)
+    {
+        try { run(); }
+        catch (Exception e) { return e; }
+        return null;
+    }
+
     private static void RegisterScenes(GameEngine engine, EpisodesContainer catalogue, string contentFolder)
     {
         engine.SceneManager.Register(EngineShowcaseScene.SceneName, new EngineShowcaseScene());
@@ -150,7 +180,11 @@ public static class DesktopApp
     private static void Start(GameEngine engine, string sceneName, LevelAsset? directLevel)
     {
         // Started like the level select starts it: selected first, so the scene's stores play it.
-        if (directLevel is not null) LevelScenes.Select(directLevel);
+        if (directLevel is not null)
+        {
+            LevelScenes.Select(directLevel);
+            CrashReport.SetLevelKeys(directLevel.id, directLevel.EpisodeId);
+        }
         engine.SceneManager.LoadScene(sceneName);
     }
 

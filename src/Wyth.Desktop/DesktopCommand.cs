@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Wyth.Localization;
 
 namespace Wyth.Desktop;
 
@@ -24,10 +25,14 @@ public static class DesktopCommand
     private static readonly Option<string?> level = new("--level") { Description = "Start the level ID directly (R restarts it after the run, Esc quits)", HelpName = "ID" };
     private static readonly Option<string?> input = new("--input") { Description = "Play scripted input from FILE", HelpName = "FILE" };
     private static readonly Option<bool> profile = new("--profile") { Description = "Print frame-time and allocation figures at exit" };
+    private static readonly Option<string?> lang = new("--lang") { Description = "Show the texts in language CODE (en, de, ja, zh-Hans, zh-Hant, ...) for this run", HelpName = "CODE" };
+    private static readonly Option<int?> crashTest = new("--crash-test") { Description = "Throw from a behaviour on frame N, to try the crash report", HelpName = "N" };
+    private static readonly Option<bool> noAnalytics = new("--no-analytics") { Description = "Write no analytics events for this run" };
 
     static DesktopCommand()
     {
         frames.CustomParser = PositiveInt;
+        crashTest.CustomParser = PositiveInt;
         screenshotFrame.CustomParser = PositiveInt;
         fixedDt.CustomParser = r =>
         {
@@ -41,6 +46,12 @@ public static class DesktopCommand
             var text = TokenText(r);
             if (ParseWindow(text) is null) r.AddError($"--window expects WxH such as 1280x720, not '{text}'");
         });
+        lang.Validators.Add(r =>
+        {
+            var text = TokenText(r);
+            if (!LocaleHelper.TryGetCode(text, out _))
+                r.AddError($"--lang expects one of {string.Join(", ", ApplicationLocale.All.Select(LocaleHelper.LanguageTag))}, not '{text}'");
+        });
     }
 
     public static RootCommand Create(Func<DesktopOptions, int> run)
@@ -48,6 +59,7 @@ public static class DesktopCommand
         var root = new RootCommand("Wyth: a glowing point rides the curve y = f(x); change its frequency to thread it through.")
         {
             headless, frames, fixedDt, screenshot, screenshotFrame, dataDir, window, fullscreen, vsync, scene, level, input, profile, autoplay,
+            lang, noAnalytics, crashTest,
         };
         root.Validators.Add(r =>
         {
@@ -96,6 +108,9 @@ public static class DesktopCommand
         Autoplay = r.GetValue(autoplay),
         InputFile = r.GetValue(input),
         Profile = r.GetValue(profile),
+        Language = r.GetValue(lang) is { } code && LocaleHelper.TryGetCode(code, out var locale) ? locale : null,
+        NoAnalytics = r.GetValue(noAnalytics),
+        CrashTestFrame = r.GetValue(crashTest),
     };
 
     private static int? PositiveInt(ArgumentResult r)

@@ -32,4 +32,12 @@ public sealed record DesktopOptions
     public bool Autoplay { get; init; }
 
     public bool Profile { get; init; }
+
+    /// <summary>The locale code asked for with --lang; it beats the saved setting and the system language.</summary>
+    public string? Language { get; init; }
+
+    public bool NoAnalytics { get; init; }
+
+    /// <summary>A frame on which a behaviour throws (--crash-test), to try the crash report.</summary>
+    public int? CrashTestFrame { get; init; }
 }

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Wyth.Engine.App;
 using Wyth.Engine.Logging;
 using Wyth.Engine.Rendering;
+using Font = Wyth.Engine.Rendering.Font;
 using RL = Raylib_cs.Raylib;
 
 namespace Wyth.Engine.Raylib;
@@ -80,6 +81,59 @@ public sealed class RaylibHost : IDisposable
         }
         engine.Shutdown();
     }
+
+    /// <summary>
+    /// Shows a small message box in the window until a key or a click, or the window closes;
+    /// with <paramref name="frames"/> (scripted runs) for that many frames at most, saving
+    /// <paramref name="screenshotPath"/> on the last. Lines are drawn in <paramref name="font"/>
+    /// when given (it holds the run's language), else in raylib's own font.
+    /// </summary>
+    public void ShowMessage(string title, IReadOnlyList<string> lines, Font? font, int? frames = null, string? screenshotPath = null)
+    {
+        if (!open) return;
+        var frame = 0;
+        while (!RL.WindowShouldClose())
+        {
+            frame++;
+            RL.BeginDrawing();
+            Graphics.BeginFrame();
+            DrawMessage(title, lines, font);
+            Graphics.EndFrame();
+            var last = frames is { } limit && frame >= limit;
+            if (last && screenshotPath is not null) SaveScreenshot(screenshotPath);
+            RL.EndDrawing();
+            if (last || (frame > 1 && (RL.GetKeyPressed() != 0 || RL.IsMouseButtonPressed(MouseButton.Left)))) break;
+            Thread.Sleep(16);
+        }
+    }
+
+    private void DrawMessage(string title, IReadOnlyList<string> lines, Font? font)
+    {
+        float width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        var scale = Math.Clamp(height / 720f, 0.5f, 3f);
+        float titleSize = 34f * scale, lineSize = 22f * scale, gap = 12f * scale, pad = 28f * scale;
+        var texts = new List<(string Text, float Size)> { (title, titleSize) };
+        texts.AddRange(lines.Select(l => (l, lineSize)));
+        var boxWidth = Math.Min(width - 40f, Math.Max(texts.Max(t => Measure(font, t.Text, t.Size)) + 2f * pad, 480f * scale));
+        var boxHeight = texts.Sum(t => t.Size + gap) - gap + 2f * pad;
+        var box = new Rectangle((width - boxWidth) / 2f, (height - boxHeight) / 2f, boxWidth, boxHeight);
+        RL.ClearBackground(new Raylib_cs.Color(5, 4, 11, 255));
+        RL.DrawRectangleRounded(box, 0.08f, 8, new Raylib_cs.Color(22, 24, 38, 255));
+        RL.DrawRectangleRoundedLinesEx(box, 0.08f, 8, 2f * scale, new Raylib_cs.Color(255, 90, 90, 255));
+        var y = box.Y + pad;
+        for (var i = 0; i < texts.Count; i++)
+        {
+            var (text, size) = texts[i];
+            var color = i == 0 ? new Rendering.Color(1f, 0.45f, 0.45f) : new Rendering.Color(0.9f, 0.92f, 1f);
+            var x = box.X + pad;
+            if (font is not null) font.Draw(Graphics, new Utf8Text(text), new System.Numerics.Vector2(x, y), size, color);
+            else RL.DrawText(text, (int)x, (int)y, (int)size, new Raylib_cs.Color((byte)(color.R * 255), (byte)(color.G * 255), (byte)(color.B * 255), (byte)255));
+            y += size + gap;
+        }
+    }
+
+    private float Measure(Font? font, string text, float size) =>
+        font is not null ? font.Measure(Graphics, text, size).X : RL.MeasureText(text, (int)size);
 
     /// <summary>Reads the back buffer (the frame just drawn) and saves it as a PNG.</summary>
     public unsafe void SaveScreenshot(string path)

@@ -20,11 +20,15 @@ internal sealed class DesktopProcess : IDisposable
 
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    public Result Run(bool windowed, params string[] args)
+    public Result Run(bool windowed, params string[] args) => Run(windowed, new Dictionary<string, string?>(), args);
+
+    /// <summary>Runs with <paramref name="environment"/> set on top of this process's (a null value unsets a variable).</summary>
+    public Result Run(bool windowed, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var executable = Path.Combine(AppContext.BaseDirectory, "Wyth.dll");
         Assert.True(File.Exists(executable), $"The executable is missing: {executable}");
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         var needsXvfb = windowed && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (needsXvfb)
         {

@@ -1,4 +1,3 @@
-using Wyth.Engine.Logging;
 
 namespace Wyth.Engine.Animation;
 
@@ -30,12 +29,12 @@ public sealed class AnimationSystem : IEngineModule
             for (var i = 0; i < players.Count; i++)
             {
                 try { players[i]?.Advance(time.UnscaledDeltaTime, time.DeltaTime); }
-                catch (Exception e) { Log.Exception(e); }
+                catch (Exception e) { GameEngine.ReportUnhandled(e); }
             }
             for (var i = 0; i < animators.Count; i++)
             {
                 try { animators[i]?.Advance(time.UnscaledDeltaTime, time.DeltaTime); }
-                catch (Exception e) { Log.Exception(e); }
+                catch (Exception e) { GameEngine.ReportUnhandled(e); }
             }
         }
         finally

@@ -118,15 +118,23 @@ public sealed class ApplicationInfo : IEngineModule
     private static bool IsDebugBuild(Assembly assembly) =>
         assembly.GetCustomAttribute<DebuggableAttribute>()?.IsJITTrackingEnabled == true;
 
-    /// <summary>The UI culture first; a process run with invariant culture still tells its locale through the POSIX variables.</summary>
-    private static SystemLanguage DetectLanguage()
+    /// <summary>
+    /// Windows tells the language through the UI culture; Linux and macOS through the POSIX
+    /// variables, the first one set deciding (LC_ALL=C means no language, as it does for every
+    /// program). The culture is the last resort.
+    /// </summary>
+    private static SystemLanguage DetectLanguage() =>
+        OperatingSystem.IsWindows()
+            ? SystemLanguages.FromCulture(CultureInfo.CurrentUICulture)
+            : LanguageFromEnvironment(Environment.GetEnvironmentVariable) ?? SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
+
+    /// <summary>The language of the first of LC_ALL, LC_MESSAGES and LANG that is set; none when none is.</summary>
+    public static SystemLanguage? LanguageFromEnvironment(Func<string, string?> environment)
     {
-        var language = SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
-        if (language != SystemLanguage.Unknown) return language;
         foreach (var variable in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG"])
         {
-            if (Environment.GetEnvironmentVariable(variable) is { Length: > 0 } value) return SystemLanguages.FromLocaleName(value);
+            if (environment(variable) is { Length: > 0 } value) return SystemLanguages.FromLocaleName(value);
         }
-        return SystemLanguage.Unknown;
+        return null;
     }
 }

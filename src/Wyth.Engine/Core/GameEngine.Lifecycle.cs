@@ -1,4 +1,3 @@
-using Wyth.Engine.Logging;
 
 namespace Wyth.Engine;
 
@@ -109,7 +108,7 @@ public sealed partial class GameEngine
     private static void Invoke(Behaviour b, Action<Behaviour> call)
     {
         try { call(b); }
-        catch (Exception e) { Log.Exception(e); }
+        catch (Exception e) { GameEngine.ReportUnhandled(e); }
     }
 
     /// <summary>Destroys the object and its children at the end of the frame.</summary>

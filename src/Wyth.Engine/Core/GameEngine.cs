@@ -82,6 +82,25 @@ public sealed partial class GameEngine
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>
+    /// When set, an exception that escapes a behaviour, a routine or a module ends the run: it
+    /// is kept in <see cref="UnhandledException"/> and quitting is requested. Otherwise it is
+    /// logged and the frame goes on (tests and tools).
+    /// </summary>
+    public bool StopOnUnhandledException { get; set; }
+
+    /// <summary>The first exception that ended the run, when <see cref="StopOnUnhandledException"/> is set.</summary>
+    public Exception? UnhandledException { get; private set; }
+
+    /// <summary>Where the engine's guards send what escaped the game's code (on the main thread).</summary>
+    public static void ReportUnhandled(Exception exception)
+    {
+        Log.Exception(exception);
+        if (current is not { StopOnUnhandledException: true } engine || engine.UnhandledException is not null) return;
+        engine.UnhandledException = exception;
+        engine.RequestQuit();
+    }
+
     public void Step(float realDelta)
     {
         current = this;
@@ -95,7 +114,7 @@ public sealed partial class GameEngine
             var b = behaviours[i];
             if (!b.started || !b.enabledCalled || b.destroyed) continue;
             try { b.Update(); }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { GameEngine.ReportUnhandled(e); }
         }
 
         Routines.Tick();
@@ -107,7 +126,7 @@ public sealed partial class GameEngine
             var b = behaviours[i];
             if (!b.started || !b.enabledCalled || b.destroyed) continue;
             try { b.LateUpdate(); }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { GameEngine.ReportUnhandled(e); }
         }
 
         EndFrame();
@@ -139,7 +158,7 @@ public sealed partial class GameEngine
         for (var i = modules.Count - 1; i >= 0; i--)
         {
             try { modules[i].Shutdown(); }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { GameEngine.ReportUnhandled(e); }
         }
     }
 
@@ -155,7 +174,7 @@ public sealed partial class GameEngine
             var b = behaviours[i];
             if (!b.awoken || b.destroyed || !b.SceneObject.ActiveInHierarchy) continue;
             try { call(b); }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { GameEngine.ReportUnhandled(e); }
         }
     }
 
@@ -169,7 +188,7 @@ public sealed partial class GameEngine
             if (b.started || b.destroyed || !b.enabledCalled) continue;
             b.started = true;
             try { b.Start(); }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { GameEngine.ReportUnhandled(e); }
         }
         // Behaviours enabled during these Starts are started next frame.
         startQueue.RemoveRange(0, count);

@@ -14,6 +14,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
+    public bool WritesWhenSwitchedOff => true;
+
     public void Write(LogLevel level, string message) =>
         writer.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {level,-9} {message}");
 

@@ -6,11 +6,15 @@ public enum LogLevel { Info, Warning, Error, Exception }
 public interface ILogSink
 {
     void Write(LogLevel level, string message);
+
+    /// <summary>The log file a player sends with a bug report keeps writing when output is switched off.</summary>
+    bool WritesWhenSwitchedOff => false;
 }
 
 /// <summary>
 /// The one log facade of the game. Process-wide on purpose: raylib's trace callback, worker
-/// threads and every scene log through it. <see cref="Enabled"/> switches all output off.
+/// threads and every scene log through it. <see cref="Enabled"/> switches output off: the
+/// console and listeners fall silent, sinks that keep the game's log file go on.
 /// </summary>
 public static class Log
 {
@@ -42,15 +46,16 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (!Enabled) return;
+        var enabled = Enabled;
         lock (gate)
         {
             foreach (var sink in sinks)
             {
+                if (!enabled && !sink.WritesWhenSwitchedOff) continue;
                 try { sink.Write(level, message); }
                 catch (IOException) { } // a full disk must not take the game down with it
             }
         }
-        MessageLogged?.Invoke(level, message);
+        if (enabled) MessageLogged?.Invoke(level, message);
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Wyth.Engine.Logging;
 
 namespace Wyth.Engine.Net;
 
@@ -31,7 +30,7 @@ public sealed class WebRequestModule : IEngineModule
         {
             running.Remove(request);
             try { request.CompleteOnMainThread(); }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { GameEngine.ReportUnhandled(e); }
         }
     }
 

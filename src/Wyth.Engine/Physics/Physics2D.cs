@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wyth.Engine.Logging;
 
 namespace Wyth.Engine.Physics;
 
@@ -349,7 +348,7 @@ public sealed class Physics2D : IEngineModule
             var behaviour = behaviours[i];
             if (behaviour.destroyed || !behaviour.enabledCalled) continue;
             try { behaviour.OnCollisionEnter2D(collision); }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { GameEngine.ReportUnhandled(e); }
         }
     }
 

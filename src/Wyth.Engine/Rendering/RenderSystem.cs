@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wyth.Engine.Logging;
 
 namespace Wyth.Engine.Rendering;
 
@@ -90,7 +89,7 @@ public sealed class RenderSystem : IEngineModule
             Device.SetView(Matrix4x4.Identity);
             Device.ClearScissor();
             try { overlays[i].RenderOverlay(Device); }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { GameEngine.ReportUnhandled(e); }
         }
         Device.ClearScissor();
         queued.Clear();
@@ -125,7 +124,7 @@ public sealed class RenderSystem : IEngineModule
                     context.DrawMesh(q.Mesh, q.Matrix, q.Material, q.Block, Color.White);
                 }
             }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { GameEngine.ReportUnhandled(e); }
             item = default;
         }
         device.ClearScissor();
@@ -176,7 +175,7 @@ public sealed class RenderSystem : IEngineModule
             var last = ++run == effectCount;
             var destination = last ? null : postProcess.GetTemporary(camera.PixelWidth, camera.PixelHeight);
             try { effect.Render(postProcess, source, destination); }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { GameEngine.ReportUnhandled(e); }
             postProcess.ReleaseTemporary(source);
             if (destination is not null) source = destination;
         }

@@ -1,4 +1,3 @@
-using Wyth.Engine.Logging;
 
 namespace Wyth.Engine.Rendering;
 
@@ -79,7 +78,7 @@ public abstract class Renderer : Behaviour
                 if (visible) behaviours[i].OnBecameVisible();
                 else behaviours[i].OnBecameInvisible();
             }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { GameEngine.ReportUnhandled(e); }
             if (i >= behaviours.Count) break;
         }
     }

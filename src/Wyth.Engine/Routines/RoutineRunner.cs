@@ -70,7 +70,7 @@ public sealed class RoutineRunner
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                Logging.Log.Exception(e);
+                GameEngine.ReportUnhandled(e);
                 routine.Stop();
                 return;
             }

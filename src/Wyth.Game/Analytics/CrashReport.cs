@@ -8,6 +8,9 @@ namespace Wyth.Analytics;
 /// </summary>
 public static class CrashReport
 {
+    public const string LEVEL_ID_KEY = "levelId";
+    public const string EPISODE_ID_KEY = "episodeId";
+
     public static void Log(string message)
     {
         if (Client() is { } client) client.Log(message);
@@ -28,6 +31,14 @@ public static class CrashReport
     {
         if (Client() is { } client) client.SetCustomKey(key, value);
         else Engine.Logging.Log.Warning($"Crashlytics instance not ready. Can not set key=\"{key}\" with value=\"{value}\"");
+    }
+
+    /// <summary>Tells later reports which level the player went into; only while the service is available.</summary>
+    public static void SetLevelKeys(string levelId, string episodeId)
+    {
+        if (!FirebaseInit.IsAvailable) return;
+        SetCustomKey(LEVEL_ID_KEY, levelId);
+        SetCustomKey(EPISODE_ID_KEY, episodeId);
     }
 
     private static ICrashReportClient? Client() =>

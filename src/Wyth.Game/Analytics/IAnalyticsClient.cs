@@ -6,6 +6,12 @@ public interface IAnalyticsClient
     /// <summary>The service's own name of the tutorial-begin event.</summary>
     string TutorialBeginEventName { get; }
 
+    /// <summary>
+    /// Whether events and properties are recorded. Turned off by the player, the service stays
+    /// available (crash reports still go out) but records nothing.
+    /// </summary>
+    bool CollectionEnabled { get; set; }
+
     /// <summary>Checks what the service needs; the answer may come on another thread.</summary>
     Task<AnalyticsStatus> CheckDependenciesAsync();
 

@@ -51,50 +51,50 @@ public static class OrvelAnalytics
     public static void SetMusicEnabled(bool isEnabled) => Safely(() =>
         FirebaseInit.AvailableClient?.SetUserProperty("music_enabled", isEnabled ? "True" : "False"));
 
-    public static void LogAppOpen() => Safely(() =>
+    public static void LogAppOpen()
     {
         if (!FirebaseInit.IsAvailable) return;
-        Send(EVENT_APP_OPEN,
+        TrySend(EVENT_APP_OPEN,
             CreateParameter("systemLanguage", LocaleHelper.SystemLanguageOfDevice().ToString()),
             CreateParameter("supportedLocale", LocaleHelper.GetChosenLanguageCode()));
-    });
+    }
 
-    public static void LogAppOpenFirstTimeWithTutorial() => Safely(() => Send(EVENT_APP_LAUNCHED_WITH_TUTORIAL));
+    public static void LogAppOpenFirstTimeWithTutorial() => TrySend(EVENT_APP_LAUNCHED_WITH_TUTORIAL);
 
-    public static void LogAppSuspended() => Safely(() => Send(EVENT_APP_SUSPENDED));
+    public static void LogAppSuspended() => TrySend(EVENT_APP_SUSPENDED);
 
-    public static void LogAppResumed() => Safely(() => Send(EVENT_APP_RESUMED));
+    public static void LogAppResumed() => TrySend(EVENT_APP_RESUMED);
 
-    public static void LogTutorialOpen() => Safely(() =>
+    public static void LogTutorialOpen()
     {
-        if (FirebaseInit.AvailableClient is { } client) Send(client.TutorialBeginEventName);
-    });
+        if (FirebaseInit.AvailableClient is { } client) TrySend(client.TutorialBeginEventName);
+    }
 
-    public static void LogLevelStart(string levelId) => Safely(() => Send(EVENT_LEVEL_START, CreateParameter("levelId", levelId)));
+    public static void LogLevelStart(string levelId) => TrySend(EVENT_LEVEL_START, CreateParameter("levelId", levelId));
 
-    public static void LogLevelEnd(string levelId, bool success, float distance) => Safely(() =>
+    public static void LogLevelEnd(string levelId, bool success, float distance)
     {
-        if (success) Send(EVENT_LEVEL_COMPLETED, CreateParameter("levelId", levelId));
-        else Send(EVENT_LEVEL_DIED, CreateParameter("distance", distance), CreateParameter("levelId", levelId));
-    });
+        if (success) TrySend(EVENT_LEVEL_COMPLETED, CreateParameter("levelId", levelId));
+        else TrySend(EVENT_LEVEL_DIED, CreateParameter("distance", distance), CreateParameter("levelId", levelId));
+    }
 
     public static void LogLevelCompleteFirstTime(string levelId) =>
-        Safely(() => Send(EVENT_LEVEL_COMPLETE_FIRST_TIME, CreateParameter("levelId", levelId)));
+        TrySend(EVENT_LEVEL_COMPLETE_FIRST_TIME, CreateParameter("levelId", levelId));
 
     /// <summary>Unlike the other events, an error here reaches the caller.</summary>
     public static void LogLevelTimeGoalCompleted(string levelId, float time) =>
         Send(EVENT_LEVEL_TIME, CreateParameter("levelId", levelId), CreateParameter("time", time));
 
     public static void LogLevelCollectibles(string levelId, int collectibles) =>
-        Safely(() => Send(EVENT_LEVEL_COLLECTIBLES, CreateParameter("levelId", levelId), CreateParameter("collectibles", collectibles)));
+        TrySend(EVENT_LEVEL_COLLECTIBLES, CreateParameter("levelId", levelId), CreateParameter("collectibles", collectibles));
 
-    public static void LogLevelUnlocked(string levelId) => Safely(() => Send(EVENT_LEVEL_UNLOCKED, CreateParameter("levelId", levelId)));
+    public static void LogLevelUnlocked(string levelId) => TrySend(EVENT_LEVEL_UNLOCKED, CreateParameter("levelId", levelId));
 
-    public static void LogEpisodeUnlocked(string episodeId) => Safely(() => Send(EVENT_EPISODE_UNLOCKED, CreateParameter("episodeId", episodeId)));
+    public static void LogEpisodeUnlocked(string episodeId) => TrySend(EVENT_EPISODE_UNLOCKED, CreateParameter("episodeId", episodeId));
 
-    public static void LogOpenView(string menuViewKey) => Safely(() => Send(EVENT_OPEN_VIEW, CreateParameter("menuViewKey", menuViewKey)));
+    public static void LogOpenView(string menuViewKey) => TrySend(EVENT_OPEN_VIEW, CreateParameter("menuViewKey", menuViewKey));
 
-    public static void LogCloseView(string menuViewKey) => Safely(() => Send(EVENT_CLOSE_VIEW, CreateParameter("menuViewKey", menuViewKey)));
+    public static void LogCloseView(string menuViewKey) => TrySend(EVENT_CLOSE_VIEW, CreateParameter("menuViewKey", menuViewKey));
 
     public static void LogEvent(string name, params AnalyticsParameter?[] parameters) => Send(name, parameters);
 
@@ -107,12 +107,26 @@ public static class OrvelAnalytics
         client.LogEvent(name, list);
     }
 
-    private static void Safely(Action send)
+    /// <summary>Sends and drops any error, so analytics never interrupts play; without the service nothing is built.</summary>
+    private static void TrySend(string name, AnalyticsParameter? first = null, AnalyticsParameter? second = null)
     {
-        try { send(); }
+        if (!FirebaseInit.IsAvailable) return;
+        try { Send(name, first, second); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Warning($"Analytics event dropped: {e.Message}");
+            Dropped(e);
         }
     }
+
+    private static void Safely(Action set)
+    {
+        if (!FirebaseInit.IsAvailable) return;
+        try { set(); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Dropped(e);
+        }
+    }
+
+    private static void Dropped(Exception e) => Log.Warning($"Analytics event dropped: {e.GetType().Name}: {e.Message}");
 }

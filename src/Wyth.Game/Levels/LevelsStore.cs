@@ -1,4 +1,5 @@
 using Vantorel.Flux;
+using Wyth.Analytics;
 using Wyth.Core;
 using Wyth.Engine;
 using Wyth.Engine.App;
@@ -95,8 +96,11 @@ public sealed class LevelsStore : Store
     {
         var level = GetSelectedLevel();
         Dispatcher.Dispatch(ActionCreator.Create(LEVEL_CHANGED).SetAttribute(LEVEL_CHANGED_VALUE, level));
+        OrvelAnalytics.LogLevelStart(level.id);
         // Starting the tutorial once is enough: from then on the app starts into the menu.
-        if (level.id == Config.TUTORIAL_LEVEL) Persistence.SetTutorialCompleted(true);
+        if (level.id != Config.TUTORIAL_LEVEL) return;
+        OrvelAnalytics.LogTutorialOpen();
+        Persistence.SetTutorialCompleted(true);
     }
 
     private void OnChangeLevel(FluxAction action)

@@ -18,7 +18,7 @@ namespace Wyth.Localization;
 /// with <c>UIFactory.LocalizedText(rect, key, size, color)</c>, or add a
 /// <see cref="LocalizedText"/> beside a <c>Text</c> and call
 /// <see cref="LocalizedText.SetLocalizationKey"/>; code that formats a text itself reads
-/// <see cref="GetTextForKey"/> once, outside the frame loop.
+/// <see cref="GetText"/> once, outside the frame loop.
 /// </remarks>
 public sealed class LocalizationManager : Singleton<LocalizationManager>
 {

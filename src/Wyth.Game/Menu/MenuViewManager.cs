@@ -1,5 +1,6 @@
 using System.Collections;
 using Vantorel.Flux;
+using Wyth.Analytics;
 using Wyth.Engine;
 using Wyth.Engine.Logging;
 using Wyth.Engine.Routines;
@@ -247,6 +248,7 @@ public sealed partial class MenuViewManager : Store
         inTransition = true;
         view.SceneObject.SetActive(true);
         view.Open();
+        OrvelAnalytics.LogOpenView(view.MenuViewKey);
         ViewOpened?.Invoke(view.MenuViewKey);
     }
 
@@ -254,6 +256,7 @@ public sealed partial class MenuViewManager : Store
     {
         inTransition = true;
         view.Close();
+        OrvelAnalytics.LogCloseView(view.MenuViewKey);
         ViewClosed?.Invoke(view.MenuViewKey);
     }
 

@@ -91,7 +91,7 @@ public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
         if (!gameState.GameStopped) return;
         if (!announced) Announce();
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.R)) Engine.SceneManager.LoadScene(SceneObject.Scene.Name);
+        if (input.GetKeyDown(Key.R)) PlayAgain();
         else if (input.GetKeyDown(Key.Escape)) Engine.RequestQuit();
     }
 
@@ -115,6 +115,12 @@ public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
         Log.Info($"Run over: {(completed ? $"completed in {gameState.CurrentTime:0.000} s" : $"crashed at x {gameState.Distance:0.00}")}, "
             + $"{gameState.CollectedCollectibles} of {gameState.CollectiblesCount} collectibles; R plays again, Esc quits");
         SwitchTo(RUN_OVER_VIEW_KEY);
+    }
+
+    private void PlayAgain()
+    {
+        Engine.SceneManager.LoadScene(SceneObject.Scene.Name);
+        if (gameState.Level is { } level) CrashReport.SetLevelKeys(level.id, level.EpisodeId);
     }
 
     /// <summary>The keys keep their own names on every keyboard; only what they do is translated.</summary>

@@ -1,3 +1,4 @@
+using Wyth.Analytics;
 using Wyth.Engine;
 using Wyth.Engine.App;
 using Wyth.Engine.Logging;
@@ -26,7 +27,27 @@ public static class UIFonts
         var manager = LocalizationManager.Instance;
         var language = manager is { loadedLanguage.Length: > 0 } ? manager.loadedLanguage : LocaleHelper.GetDefaultSupportedLanguageCode();
         var folder = Path.Combine(ContentFolder(engine), "Fonts");
-        ui.DefaultFont = Font.FromFile(Path.Combine(folder, FontFileFor(folder, language)), BaseSize, [latin, .. manager?.LoadedTexts ?? []]);
+        var file = FontFileFor(folder, language);
+        var data = File.ReadAllBytes(Path.Combine(folder, file));
+        var codepoints = Font.CodepointsOf([.. manager?.LoadedTexts ?? []]);
+        ReportMissingGlyphs(data, file, language, codepoints);
+        ui.DefaultFont = new Font(data, BaseSize, Font.CodepointsOf([latin, .. manager?.LoadedTexts ?? []]), file);
+    }
+
+    /// <summary>A character the face lacks would draw as nothing; it is reported (the font wants cutting again), and play goes on.</summary>
+    private static void ReportMissingGlyphs(byte[] data, string file, string language, int[] codepoints)
+    {
+        try
+        {
+            var glyphs = FontCharacterMap.Read(data, file);
+            var missing = Array.FindAll(codepoints, c => !glyphs.Contains(c));
+            if (missing.Length > 0)
+                CrashReport.Log($"{file} has no glyph for {string.Join(" ", missing.Select(c => $"U+{c:X4}"))} of the {language} texts; they are drawn as nothing");
+        }
+        catch (InvalidDataException e)
+        {
+            CrashReport.LogException(e);
+        }
     }
 
     /// <summary>The face of a locale code; Noto Sans when the manifest cannot be read, so Latin texts still draw.</summary>

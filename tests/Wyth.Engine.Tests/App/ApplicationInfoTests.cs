@@ -66,6 +66,20 @@ public sealed class ApplicationInfoTests
     public void Locale_names_map_to_languages(string name, SystemLanguage expected) =>
         Assert.Equal(expected, SystemLanguages.FromLocaleName(name));
 
+    [Theory]
+    [InlineData(null, null, "uk_UA.UTF-8", SystemLanguage.Ukrainian)]
+    [InlineData(null, "de_DE.UTF-8", "uk_UA.UTF-8", SystemLanguage.German)]
+    [InlineData("ja_JP.UTF-8", "de_DE.UTF-8", "uk_UA.UTF-8", SystemLanguage.Japanese)]
+    [InlineData("C", null, "uk_UA.UTF-8", SystemLanguage.Unknown)]
+    [InlineData("", "", "zh_HK.UTF-8", SystemLanguage.ChineseTraditional)]
+    [InlineData(null, null, null, null)]
+    public void The_posix_language_is_the_first_of_LC_ALL_LC_MESSAGES_and_LANG_that_is_set(
+        string? all, string? messages, string? lang, SystemLanguage? expected)
+    {
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
+        Assert.Equal(expected, ApplicationInfo.LanguageFromEnvironment(env.GetValueOrDefault));
+    }
+
     [Fact]
     public void Focus_and_pause_reach_behaviours_only_when_they_change_and_quit_asks_the_engine()
     {

@@ -6,6 +6,7 @@ internal sealed class Probe : Behaviour
     public List<string> journal = [];
     public string label = "";
     public Action<Probe>? onAwake;
+    public Action<Probe>? onStart;
     public Action<Probe>? onUpdate;
     public Action<Probe>? onLateUpdate;
 
@@ -19,7 +20,11 @@ internal sealed class Probe : Behaviour
 
     protected internal override void OnEnable() => journal.Add(Id + ".OnEnable");
 
-    protected internal override void Start() => journal.Add(Id + ".Start");
+    protected internal override void Start()
+    {
+        journal.Add(Id + ".Start");
+        onStart?.Invoke(this);
+    }
 
     protected internal override void Update()
     {

@@ -1,4 +1,5 @@
 using Vantorel.Flux;
+using Wyth.Analytics;
 using Wyth.Core;
 using Wyth.Levels;
 
@@ -78,8 +79,13 @@ public static class LevelEndHandler
         var episode = EpisodeOf(container, level);
 
         Persistence.SetLevelLastDistance(level.id, distance);
+        OrvelAnalytics.LogLevelEnd(level.id, success, distance);
         r.levelCompletedNow = success && !Persistence.IsLevelCompleted(level.id);
-        if (r.levelCompletedNow) Persistence.SetLevelCompleted(level.id, true);
+        if (r.levelCompletedNow)
+        {
+            Persistence.SetLevelCompleted(level.id, true);
+            OrvelAnalytics.LogLevelCompleteFirstTime(level.id);
+        }
 
         // A failed run reaches no goal; it must not hand on the flags of an earlier completion.
         r.timeGoalCompletedNow = false;
@@ -96,9 +102,14 @@ public static class LevelEndHandler
     {
         Persistence.SetLevelLastTime(level.id, time);
         r.timeGoalCompletedNow = (double)time - TIME_GOAL_TOLERANCE < level.timeLimit && !Persistence.IsLevelTimeGoalCompleted(level.id);
-        if (r.timeGoalCompletedNow) Persistence.SetLevelTimeGoalCompleted(level.id, true);
+        if (r.timeGoalCompletedNow)
+        {
+            Persistence.SetLevelTimeGoalCompleted(level.id, true);
+            OrvelAnalytics.LogLevelTimeGoalCompleted(level.id, time);
+        }
 
         Persistence.SetLevelLastCollectibles(level.id, collectibles);
+        OrvelAnalytics.LogLevelCollectibles(level.id, collectibles);
         r.collectiblesGoalCompletedNow = collectibles == level.collectiblesCount && !Persistence.IsLevelCollectiblesGoalCompleted(level.id);
         if (r.collectiblesGoalCompletedNow) Persistence.SetLevelCollectiblesGoalCompleted(level.id, true);
     }
@@ -125,7 +136,9 @@ public static class LevelEndHandler
     private static void UnlockNextLevel(EpisodeAsset episode, LevelAsset level)
     {
         if (episode.IsLastLevel(level.id)) return;
-        if (episode.GetNextLevel(level.id) is { } next) Persistence.SetLevelUnlocked(next.id, true);
+        if (episode.GetNextLevel(level.id) is not { } next) return;
+        Persistence.SetLevelUnlocked(next.id, true);
+        OrvelAnalytics.LogLevelUnlocked(next.id);
     }
 
     private static void UnlockEpisodes(EpisodesContainer container, int starsBefore)
@@ -141,6 +154,7 @@ public static class LevelEndHandler
                 continue;
             }
             Persistence.SetEpisodeUnlocked(episode.id, true);
+            OrvelAnalytics.LogEpisodeUnlocked(episode.id);
             Announce(episode, -1);
         }
     }

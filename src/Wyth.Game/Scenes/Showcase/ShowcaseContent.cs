@@ -7,17 +7,14 @@ namespace Wyth.Scenes.Showcase;
 /// <summary>Reads the showcase lines and the face each language needs from the fonts manifest.</summary>
 internal static class ShowcaseContent
 {
-    public const string ManifestFile = "fonts.json";
-
     /// <summary>The lines, each with its font, and the default (alphabetic) face.</summary>
     public static (ShowcaseLine[] Lines, Font DefaultFont) Load(string fontFolder, int baseSize, string extraDefaultText)
     {
-        var manifestPath = Path.Combine(fontFolder, ManifestFile);
+        var manifestPath = Path.Combine(fontFolder, FontManifest.FileName);
         using var manifest = JsonDocument.Parse(File.ReadAllText(manifestPath));
         var root = manifest.RootElement;
-        var defaultFile = Required(root, "default", manifestPath).GetString()
-            ?? throw new InvalidDataException($"{manifestPath}: 'default' names no font");
-        var languages = Required(root, "languages", manifestPath);
+        var fontsByLanguage = FontManifest.Load(fontFolder);
+        var defaultFile = fontsByLanguage.DefaultFile;
         var showcase = Required(root, "showcase", manifestPath);
         var textPath = Path.Combine(fontFolder, Required(showcase, "file", manifestPath).GetString()
             ?? throw new InvalidDataException($"{manifestPath}: 'showcase.file' names no file"));
@@ -30,7 +27,7 @@ internal static class ShowcaseContent
         var lines = new ShowcaseLine[texts.Length];
         for (var i = 0; i < texts.Length; i++)
         {
-            var file = languages.TryGetProperty(codes[i], out var f) ? f.GetString() ?? defaultFile : defaultFile;
+            var file = fontsByLanguage.FileFor(codes[i]);
             if (!textsByFile.TryGetValue(file, out var users)) textsByFile[file] = users = [];
             users.Add(texts[i]);
             lines[i] = new ShowcaseLine(codes[i], texts[i], file);
