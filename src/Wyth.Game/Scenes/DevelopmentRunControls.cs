@@ -6,6 +6,7 @@ using Wyth.Engine.Input;
 using Wyth.Engine.Logging;
 using Wyth.Engine.Rendering;
 using Wyth.Engine.UI;
+using Wyth.Gameplay.LevelEnd;
 using Wyth.Gameplay.State;
 using Wyth.Levels;
 using Wyth.Menu;
@@ -27,7 +28,7 @@ public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
     public Text? title;
     public Text? result;
 
-    /// <summary>The level's three stars (completed, time goal, collectibles goal), lit when held.</summary>
+    /// <summary>The level's three stars (completed, time goal, collectibles goal), lit when this run won them.</summary>
     public Image[] stars = [];
 
     public Color starColor = Color.White;
@@ -93,12 +94,11 @@ public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
             : $"{Math.Clamp(gameState.Distance / Math.Max(1, gameState.Level?.limit ?? 1), 0f, 1f):P0} of the way    {collectibles}";
         if (title is not null) title.Value = completed ? "Level complete" : "Crashed";
         if (result is not null) result.Value = outcome;
-        if (gameState.Level is { } level)
-        {
-            Star(0, Persistence.IsLevelCompleted(level.id));
-            Star(1, Persistence.IsLevelTimeGoalCompleted(level.id));
-            Star(2, Persistence.IsLevelCollectiblesGoalCompleted(level.id));
-        }
+        // What this run won, not what earlier runs saved: a crash lights nothing.
+        var level = gameState.Level;
+        Star(0, completed);
+        Star(1, completed && level is not null && LevelEndHandler.ReachesTimeGoal(level, gameState.CurrentTime));
+        Star(2, completed && gameState.CollectedCollectibles == gameState.CollectiblesCount);
         Log.Info($"Run over: {(completed ? $"completed in {gameState.CurrentTime:0.000} s" : $"crashed at x {gameState.Distance:0.00}")}, "
             + $"{gameState.CollectedCollectibles} of {gameState.CollectiblesCount} collectibles; R plays again, Esc quits");
         SwitchTo(RUN_OVER_VIEW_KEY);
