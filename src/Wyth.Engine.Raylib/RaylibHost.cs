@@ -45,6 +45,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (!open) throw new InvalidOperationException("Open the window before running");
         var app = engine.TryGetModule<ApplicationInfo>(out var info) ? info : null;
+        var monitor = -1;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var frame = 0;
@@ -58,6 +59,7 @@ public sealed class RaylibHost : IDisposable
             if (RL.IsKeyPressed(KeyboardKey.F11) || (IsAltDown() && RL.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
             app?.SetFocus(RL.IsWindowFocused());
             app?.SetPaused(RL.IsWindowMinimized());
+            if (app is not null && RL.GetCurrentMonitor() != monitor) monitor = ReportDisplay(app);
 
             engine.Step(delta);
             var logicEnd = clock.Elapsed;
@@ -100,6 +102,19 @@ public sealed class RaylibHost : IDisposable
             Log.Error($"Screenshot could not be saved to {path}: {e.Message}");
         }
         finally { RL.MemFree(pixels); }
+    }
+
+    /// <summary>Tells the game the resolution and physical size of the monitor the window is on.</summary>
+    private static int ReportDisplay(ApplicationInfo app)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var display = DisplayInfo.FromReport(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor),
+            RL.GetMonitorPhysicalWidth(monitor), RL.GetMonitorPhysicalHeight(monitor));
+        app.SetDisplay(display);
+        Log.Info(display is { } d
+            ? $"Display: monitor {monitor}, {d.PixelWidth}×{d.PixelHeight} pixels, {d.WidthMillimetres}×{d.HeightMillimetres} mm ({d.Dpi:0} dpi)"
+            : $"Display: monitor {monitor} reports no physical size");
+        return monitor;
     }
 
     private static float FrameBudget(GameEngine engine, float fallback) =>
