@@ -65,7 +65,7 @@ public static class DesktopApp
 
         var engine = new GameEngine();
         engine.Time.TargetFrameRate = options.Vsync ? -1 : DefaultTargetFrameRate;
-        var catalogue = CatalogueLoader.Load(app.ContentFolder);
+        var catalogue = CatalogueLoader.Load(app.ContentFolder, developmentEpisodes: app.IsDevelopmentBuild);
         RegisterScenes(engine, catalogue, app.ContentFolder);
         LevelAsset? directLevel = null;
         if (options.Level is { } levelId)
@@ -73,7 +73,7 @@ public static class DesktopApp
             directLevel = LevelScenes.FindLevel(catalogue, levelId);
             if (directLevel is null)
             {
-                Log.Error($"There is no level '{levelId}'; levels: {string.Join(", ", catalogue.episodes.SelectMany(e => e.levels).Select(l => l.id))}");
+                Log.Error($"There is no level '{levelId}'; levels: {string.Join(", ", catalogue.AllEpisodes.SelectMany(e => e.levels).Select(l => l.id))}");
                 return DesktopCommand.UsageExitCode;
             }
             // A bad layout is refused before the window opens, with the loader's message.
@@ -91,6 +91,10 @@ public static class DesktopApp
             return DesktopCommand.UsageExitCode;
         }
 
+        // A level kept out of play is a development tool: its run leaves the player's save alone.
+        var scratchSave = directLevel is not null && catalogue.IsHidden(directLevel);
+        if (scratchSave) Log.Info($"{directLevel!.id} is a development level: this run saves nothing");
+
         var profiler = options.Profile ? new FrameProfiler() : null;
         var loop = new HostLoopOptions
         {
@@ -106,7 +110,7 @@ public static class DesktopApp
         {
             var (width, height) = options.Window;
             var device = new NullGraphicsDevice(width, height);
-            AddModules(engine, app, Scripted(script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device);
+            AddModules(engine, app, Scripted(script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device, scratchSave);
             Start(engine, sceneName, directLevel);
             HeadlessHost.Run(engine, engine.GetModule<RenderSystem>(), loop);
         }
@@ -121,7 +125,7 @@ public static class DesktopApp
             });
             host.Open(app.ContentFolder);
             var input = new RaylibInputDevice(Path.Combine(app.ContentFolder, "Config", "gamecontrollerdb.txt"));
-            AddModules(engine, app, Scripted(script, input), host.Graphics);
+            AddModules(engine, app, Scripted(script, input), host.Graphics, scratchSave);
             Start(engine, sceneName, directLevel);
             host.Run(engine, engine.GetModule<RenderSystem>(), loop);
         }
@@ -130,12 +134,12 @@ public static class DesktopApp
         return 0;
     }
 
-    private static void AddModules(GameEngine engine, ApplicationInfo app, IInputDevice input, IGraphicsDevice graphics)
+    private static void AddModules(GameEngine engine, ApplicationInfo app, IInputDevice input, IGraphicsDevice graphics, bool scratchSave)
     {
         engine.AddModule(app);
         engine.AddModule(new InputState(input));
         engine.AddModule(InputMappingService.FromContent(app.ContentFolder));
-        engine.AddModule(new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName)));
+        engine.AddModule(scratchSave ? new PreferenceStore() : new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName)));
         engine.AddModule(new WebRequestModule());
         engine.AddModule(new RenderSystem(graphics));
     }
@@ -145,6 +149,8 @@ public static class DesktopApp
         engine.SceneManager.Register(EngineShowcaseScene.SceneName, new EngineShowcaseScene());
         LevelScenes.Register(engine.SceneManager, catalogue, contentFolder);
         BaseScene.Register(engine.SceneManager, catalogue);
+        // A scene that cannot be built gives way to the one before it, else to the menu.
+        engine.SceneManager.FallbackScene = BaseScene.SceneName;
     }
 
     private static void Start(GameEngine engine, string sceneName, LevelAsset? directLevel)

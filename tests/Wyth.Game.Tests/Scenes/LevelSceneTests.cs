@@ -26,7 +26,7 @@ public sealed class LevelSceneTests
     public static TheoryData<string> LevelsWithLayouts()
     {
         var data = new TheoryData<string>();
-        foreach (var episode in CatalogueLoader.Load(LevelRun.Content).episodes)
+        foreach (var episode in CatalogueLoader.Load(LevelRun.Content).AllEpisodes)
             foreach (var level in episode.levels)
                 if (LevelLayoutLoader.Exists(LevelRun.Content, level.id)) data.Add(level.id);
         return data;
