@@ -110,7 +110,7 @@ public static class DesktopApp
         {
             var (width, height) = options.Window;
             var device = new NullGraphicsDevice(width, height);
-            AddModules(engine, app, Scripted(script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device, scratchSave);
+            AddModules(engine, app, Scripted(engine, options, sceneName, script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device, scratchSave);
             Start(engine, sceneName, directLevel);
             HeadlessHost.Run(engine, engine.GetModule<RenderSystem>(), loop);
         }
@@ -125,7 +125,7 @@ public static class DesktopApp
             });
             host.Open(app.ContentFolder);
             var input = new RaylibInputDevice(Path.Combine(app.ContentFolder, "Config", "gamecontrollerdb.txt"));
-            AddModules(engine, app, Scripted(script, input), host.Graphics, scratchSave);
+            AddModules(engine, app, Scripted(engine, options, sceneName, script, input), host.Graphics, scratchSave);
             Start(engine, sceneName, directLevel);
             host.Run(engine, engine.GetModule<RenderSystem>(), loop);
         }
@@ -168,8 +168,13 @@ public static class DesktopApp
             : null,
     };
 
-    private static IInputDevice Scripted(InputScript? script, IInputDevice device) =>
-        script is null ? device : new ScriptedInputDevice(script, device);
+    private static IInputDevice Scripted(GameEngine engine, DesktopOptions options, string sceneName, InputScript? script, IInputDevice device)
+    {
+        if (script is null) return device;
+        var scripted = new ScriptedInputDevice(script, device);
+        if (options.Autoplay) LevelAutoplay.ReplayOnEveryLoad(engine, scripted, sceneName);
+        return scripted;
+    }
 
     private static FileLogSink? OpenLogFile(string folder)
     {
