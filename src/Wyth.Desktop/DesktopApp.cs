@@ -20,6 +20,14 @@ public static class DesktopApp
     public const string LogFileName = "wyth.log";
     public const int DefaultTargetFrameRate = 60;
 
+    // The playfield is laid out for shapes from 4:3 to 21:9; other windows show it letterboxed.
+    public const float MinAspect = 4f / 3f;
+    public const float MaxAspect = 21f / 9f;
+
+    // Below this the display's texts can no longer be read.
+    public const int MinWindowWidth = 480;
+    public const int MinWindowHeight = 360;
+
     public static int Run(DesktopOptions options)
     {
         var app = new ApplicationInfo(new ApplicationOptions
@@ -122,9 +130,13 @@ public static class DesktopApp
                 Height = options.Window.Height,
                 Fullscreen = options.Fullscreen,
                 Vsync = options.Vsync,
+                MinAspect = MinAspect,
+                MaxAspect = MaxAspect,
+                MinWidth = MinWindowWidth,
+                MinHeight = MinWindowHeight,
             });
             host.Open(app.ContentFolder);
-            var input = new RaylibInputDevice(Path.Combine(app.ContentFolder, "Config", "gamecontrollerdb.txt"));
+            var input = new RaylibInputDevice(Path.Combine(app.ContentFolder, "Config", "gamecontrollerdb.txt"), host.Screen);
             AddModules(engine, app, Scripted(engine, options, sceneName, script, input), host.Graphics, scratchSave);
             Start(engine, sceneName, directLevel);
             host.Run(engine, engine.GetModule<RenderSystem>(), loop);

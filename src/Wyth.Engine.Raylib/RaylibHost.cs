@@ -18,10 +18,17 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibWindowOptions options;
     private bool open;
 
-    public RaylibHost(RaylibWindowOptions options) => this.options = options;
+    public RaylibHost(RaylibWindowOptions options)
+    {
+        this.options = options;
+        Screen = new RaylibScreen(options.MinAspect, options.MaxAspect);
+    }
 
     /// <summary>The window's device; valid after <see cref="Open"/>.</summary>
     public RaylibGraphicsDevice Graphics { get; private set; } = null!;
+
+    /// <summary>The part of the window the game is drawn in; the input device measures the pointer in it.</summary>
+    public RaylibScreen Screen { get; }
 
     /// <summary>Opens the window. Nothing of raylib may be called before this.</summary>
     public void Open(string contentFolder)
@@ -31,13 +38,16 @@ public sealed class RaylibHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        var (width, height) = (Math.Max(options.Width, options.MinWidth), Math.Max(options.Height, options.MinHeight));
+        if ((width, height) != (options.Width, options.Height))
+            Log.Warning($"A {options.Width}×{options.Height} window is below the smallest, {options.MinWidth}×{options.MinHeight}: opening {width}×{height}");
+        RL.InitWindow(width, height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         open = true;
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(320, 180);
+        RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
         if (options.Fullscreen) ToggleFullscreen();
-        Graphics = new RaylibGraphicsDevice(Path.Combine(contentFolder, "Shaders"));
+        Graphics = new RaylibGraphicsDevice(Path.Combine(contentFolder, "Shaders"), Screen);
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
