@@ -50,6 +50,23 @@ public sealed class LevelSceneTests
     }
 
     [Fact]
+    public void ALevelWhoseLayoutIsMissingIsReportedAndTheFrameLoopGoesOn()
+    {
+        var empty = Directory.CreateTempSubdirectory("wyth-no-layout-");
+        try
+        {
+            using var run = new LevelRun("E01L01", empty.FullName);
+
+            run.Step(3);
+
+            Assert.Contains(run.Errors, e => e.StartsWith("Scene 'E01L01' could not be built", StringComparison.Ordinal));
+            Assert.Null(run.Engine.FindObjectOfType<GameState>());
+            Assert.Equal(3, run.Frame);
+        }
+        finally { empty.Delete(recursive: true); }
+    }
+
+    [Fact]
     public void TheSkeletonCarriesThePointTheCameraRigTheClockAndTheLevel()
     {
         using var run = new LevelRun("E01L01");
