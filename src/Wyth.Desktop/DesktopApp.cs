@@ -22,6 +22,14 @@ public static class DesktopApp
     public const string LogFileName = "wyth.log";
     public const int DefaultTargetFrameRate = 60;
 
+    // The playfield is laid out for shapes from 4:3 to 21:9; other windows show it letterboxed.
+    public const float MinAspect = 4f / 3f;
+    public const float MaxAspect = 21f / 9f;
+
+    // Below this the display's texts can no longer be read.
+    public const int MinWindowWidth = 480;
+    public const int MinWindowHeight = 360;
+
     public static int Run(DesktopOptions options)
     {
         var app = new ApplicationInfo(new ApplicationOptions
@@ -70,7 +78,7 @@ public static class DesktopApp
 
         var engine = new GameEngine { StopOnUnhandledException = true };
         engine.Time.TargetFrameRate = options.Vsync ? -1 : DefaultTargetFrameRate;
-        var catalogue = CatalogueLoader.Load(app.ContentFolder);
+        var catalogue = CatalogueLoader.Load(app.ContentFolder, developmentEpisodes: app.IsDevelopmentBuild);
         RegisterScenes(engine, catalogue, app.ContentFolder);
         LevelAsset? directLevel = null;
         if (options.Level is { } levelId)
@@ -78,7 +86,7 @@ public static class DesktopApp
             directLevel = LevelScenes.FindLevel(catalogue, levelId);
             if (directLevel is null)
             {
-                Log.Error($"There is no level '{levelId}'; levels: {string.Join(", ", catalogue.episodes.SelectMany(e => e.levels).Select(l => l.id))}");
+                Log.Error($"There is no level '{levelId}'; levels: {string.Join(", ", catalogue.AllEpisodes.SelectMany(e => e.levels).Select(l => l.id))}");
                 return DesktopCommand.UsageExitCode;
             }
             // A bad layout is refused before the window opens, with the loader's message.
@@ -96,6 +104,10 @@ public static class DesktopApp
             return DesktopCommand.UsageExitCode;
         }
 
+        // A level kept out of play is a development tool: its run leaves the player's save alone.
+        var scratchSave = directLevel is not null && catalogue.IsHidden(directLevel);
+        if (scratchSave) Log.Info($"{directLevel!.id} is a development level: this run saves nothing");
+
         var profiler = options.Profile ? new FrameProfiler() : null;
         var loop = new HostLoopOptions
         {
@@ -111,7 +123,7 @@ public static class DesktopApp
         {
             var (width, height) = options.Window;
             var device = new NullGraphicsDevice(width, height);
-            AddModules(engine, app, Scripted(script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device);
+            AddModules(engine, app, Scripted(engine, options, sceneName, script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device, scratchSave);
             var crash = Guarded(() =>
             {
                 StartServices(engine, app, options, crashes, crashScreen);
@@ -128,10 +140,14 @@ public static class DesktopApp
                 Height = options.Window.Height,
                 Fullscreen = options.Fullscreen,
                 Vsync = options.Vsync,
+                MinAspect = MinAspect,
+                MaxAspect = MaxAspect,
+                MinWidth = MinWindowWidth,
+                MinHeight = MinWindowHeight,
             });
             host.Open(app.ContentFolder);
-            var input = new RaylibInputDevice(Path.Combine(app.ContentFolder, "Config", "gamecontrollerdb.txt"));
-            AddModules(engine, app, Scripted(script, input), host.Graphics);
+            var input = new RaylibInputDevice(Path.Combine(app.ContentFolder, "Config", "gamecontrollerdb.txt"), host.Screen);
+            AddModules(engine, app, Scripted(engine, options, sceneName, script, input), host.Graphics, scratchSave);
             var crash = Guarded(() =>
             {
                 StartServices(engine, app, options, crashes, crashScreen);
@@ -145,12 +161,12 @@ public static class DesktopApp
         return 0;
     }
 
-    private static void AddModules(GameEngine engine, ApplicationInfo app, IInputDevice input, IGraphicsDevice graphics)
+    private static void AddModules(GameEngine engine, ApplicationInfo app, IInputDevice input, IGraphicsDevice graphics, bool scratchSave)
     {
         engine.AddModule(app);
         engine.AddModule(new InputState(input));
         engine.AddModule(InputMappingService.FromContent(app.ContentFolder));
-        engine.AddModule(new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName)));
+        engine.AddModule(scratchSave ? new PreferenceStore() : new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName)));
         engine.AddModule(new WebRequestModule());
         engine.AddModule(new RenderSystem(graphics));
     }
@@ -175,6 +191,8 @@ public static class DesktopApp
         engine.SceneManager.Register(EngineShowcaseScene.SceneName, new EngineShowcaseScene());
         LevelScenes.Register(engine.SceneManager, catalogue, contentFolder);
         BaseScene.Register(engine.SceneManager, catalogue);
+        // A scene that cannot be built gives way to the one before it, else to the menu.
+        engine.SceneManager.FallbackScene = BaseScene.SceneName;
     }
 
     private static void Start(GameEngine engine, string sceneName, LevelAsset? directLevel)
@@ -196,8 +214,13 @@ public static class DesktopApp
             : null,
     };
 
-    private static IInputDevice Scripted(InputScript? script, IInputDevice device) =>
-        script is null ? device : new ScriptedInputDevice(script, device);
+    private static IInputDevice Scripted(GameEngine engine, DesktopOptions options, string sceneName, InputScript? script, IInputDevice device)
+    {
+        if (script is null) return device;
+        var scripted = new ScriptedInputDevice(script, device);
+        if (options.Autoplay) LevelAutoplay.ReplayOnEveryLoad(engine, scripted, sceneName);
+        return scripted;
+    }
 
     private static FileLogSink? OpenLogFile(string folder)
     {

@@ -31,6 +31,9 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     private readonly Dictionary<int, LoadedShader> shaders = [];
     private readonly Dictionary<string, ShaderHandle> shadersByName = new(StringComparer.Ordinal);
     private readonly string shaderFolder;
+    private readonly RaylibScreen screen;
+    private Letterbox area;
+    private (int X, int Y, int Width, int Height)? scissor;
     private int nextId = 1;
     private RenderTargetHandle currentTarget;
     private int targetWidth;
@@ -39,15 +42,25 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     private ShaderHandle currentShader;
 
     /// <param name="shaderFolder">Where "Wyth/Name" finds Name.vs and Name.fs.</param>
-    public RaylibGraphicsDevice(string shaderFolder) => this.shaderFolder = shaderFolder;
+    /// <param name="screen">The window's drawing area; the whole window when null.</param>
+    public RaylibGraphicsDevice(string shaderFolder, RaylibScreen? screen = null)
+    {
+        this.shaderFolder = shaderFolder;
+        this.screen = screen ?? new RaylibScreen(float.Epsilon, float.MaxValue);
+    }
 
-    public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
+    // The game's screen is the drawing area: a letterboxed window shows it between bars.
+    public int ScreenWidth => screen.Area.Width;
 
-    public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
+    public int ScreenHeight => screen.Area.Height;
 
     /// <summary>Puts the device in its frame state; the host calls it right after BeginDrawing.</summary>
     public void BeginFrame()
     {
+        // The bars of a letterboxed window stay black; cameras clear only the drawing area.
+        Rlgl.DisableScissorTest();
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
         Rlgl.DisableBackfaceCulling();
         currentBlend = null;
         currentShader = default;
@@ -172,11 +185,15 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         else
         {
             Rlgl.DisableFramebuffer();
-            targetWidth = ScreenWidth;
-            targetHeight = ScreenHeight;
+            area = screen.Area;
+            targetWidth = area.Width;
+            targetHeight = area.Height;
         }
         currentTarget = target;
-        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        scissor = null;
+        // GL counts window rows from the bottom.
+        if (target.IsValid) Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        else Rlgl.Viewport(area.X, screen.WindowHeight - (area.Y + targetHeight), targetWidth, targetHeight);
         // Bottom-up for images so that their first row is the picture's top, as in loaded images.
         Rlgl.SetMatrixProjection(target.IsValid
             ? Raymath.MatrixOrtho(0, targetWidth, 0, targetHeight, 0, 1)
@@ -189,7 +206,16 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         Rlgl.DrawRenderBatchActive();
         var (r, g, b, a) = color.ToBytes();
         Rlgl.ClearColor(r, g, b, a);
+        if (currentTarget.IsValid || scissor is not null)
+        {
+            Rlgl.ClearScreenBuffers();
+            return;
+        }
+        // A clear ignores the viewport: held to the drawing area, it leaves the bars alone.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.X, screen.WindowHeight - (area.Y + targetHeight), targetWidth, targetHeight);
         Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
     }
 
     public void SetView(in Matrix4x4 worldToPixels)
@@ -204,14 +230,17 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         if (width < 0 || height < 0) throw new ArgumentOutOfRangeException(nameof(width), $"Scissor {width}×{height} is negative");
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
+        scissor = (x, y, width, height);
         // GL counts rows from the bottom of the window; images are stored upright, top row first.
-        Rlgl.Scissor(x, currentTarget.IsValid ? y : targetHeight - (y + height), width, height);
+        if (currentTarget.IsValid) Rlgl.Scissor(x, y, width, height);
+        else Rlgl.Scissor(area.X + x, screen.WindowHeight - (area.Y + y + height), width, height);
     }
 
     public void ClearScissor()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        scissor = null;
     }
 
     public void DrawTriangles(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, TextureHandle texture,

@@ -19,10 +19,17 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibWindowOptions options;
     private bool open;
 
-    public RaylibHost(RaylibWindowOptions options) => this.options = options;
+    public RaylibHost(RaylibWindowOptions options)
+    {
+        this.options = options;
+        Screen = new RaylibScreen(options.MinAspect, options.MaxAspect);
+    }
 
     /// <summary>The window's device; valid after <see cref="Open"/>.</summary>
     public RaylibGraphicsDevice Graphics { get; private set; } = null!;
+
+    /// <summary>The part of the window the game is drawn in; the input device measures the pointer in it.</summary>
+    public RaylibScreen Screen { get; }
 
     /// <summary>Opens the window. Nothing of raylib may be called before this.</summary>
     public void Open(string contentFolder)
@@ -32,13 +39,16 @@ public sealed class RaylibHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        var (width, height) = (Math.Max(options.Width, options.MinWidth), Math.Max(options.Height, options.MinHeight));
+        if ((width, height) != (options.Width, options.Height))
+            Log.Warning($"A {options.Width}×{options.Height} window is below the smallest, {options.MinWidth}×{options.MinHeight}: opening {width}×{height}");
+        RL.InitWindow(width, height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         open = true;
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(320, 180);
+        RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
         if (options.Fullscreen) ToggleFullscreen();
-        Graphics = new RaylibGraphicsDevice(Path.Combine(contentFolder, "Shaders"));
+        Graphics = new RaylibGraphicsDevice(Path.Combine(contentFolder, "Shaders"), Screen);
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
@@ -46,6 +56,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (!open) throw new InvalidOperationException("Open the window before running");
         var app = engine.TryGetModule<ApplicationInfo>(out var info) ? info : null;
+        var monitor = -1;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var frame = 0;
@@ -59,6 +70,7 @@ public sealed class RaylibHost : IDisposable
             if (RL.IsKeyPressed(KeyboardKey.F11) || (IsAltDown() && RL.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
             app?.SetFocus(RL.IsWindowFocused());
             app?.SetPaused(RL.IsWindowMinimized());
+            if (app is not null && RL.GetCurrentMonitor() != monitor) monitor = ReportDisplay(app);
 
             engine.Step(delta);
             var logicEnd = clock.Elapsed;
@@ -154,6 +166,19 @@ public sealed class RaylibHost : IDisposable
             Log.Error($"Screenshot could not be saved to {path}: {e.Message}");
         }
         finally { RL.MemFree(pixels); }
+    }
+
+    /// <summary>Tells the game the resolution and physical size of the monitor the window is on.</summary>
+    private static int ReportDisplay(ApplicationInfo app)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var display = DisplayInfo.FromReport(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor),
+            RL.GetMonitorPhysicalWidth(monitor), RL.GetMonitorPhysicalHeight(monitor));
+        app.SetDisplay(display);
+        Log.Info(display is { } d
+            ? $"Display: monitor {monitor}, {d.PixelWidth}×{d.PixelHeight} pixels, {d.WidthMillimetres}×{d.HeightMillimetres} mm ({d.Dpi:0} dpi)"
+            : $"Display: monitor {monitor} reports no physical size");
+        return monitor;
     }
 
     private static float FrameBudget(GameEngine engine, float fallback) =>

@@ -12,4 +12,15 @@ public sealed record RaylibWindowOptions
     public bool Fullscreen { get; init; }
 
     public bool Vsync { get; init; }
+
+    /// <summary>The narrowest shape (width over height) the game is drawn in; a narrower window gets bars above and below.</summary>
+    public float MinAspect { get; init; } = float.Epsilon;
+
+    /// <summary>The widest shape the game is drawn in; a wider window gets bars at the sides.</summary>
+    public float MaxAspect { get; init; } = float.MaxValue;
+
+    /// <summary>The smallest window, requested and resized alike.</summary>
+    public int MinWidth { get; init; } = 320;
+
+    public int MinHeight { get; init; } = 180;
 }

@@ -3,17 +3,31 @@ namespace Wyth.Desktop.Tests;
 public sealed class AutoplayTests
 {
     [Fact]
-    public void A_level_autoplays_along_its_committed_route_to_the_end_and_saves_the_result()
+    public void The_first_start_level_autoplays_along_its_committed_route_to_the_end_and_saves_the_result()
+    {
+        using var run = new DesktopProcess();
+
+        var result = run.Run(windowed: false, "--level", "E01T01", "--autoplay", "--headless", "--frames", "1300");
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
+        Assert.Contains("Run over: completed in", run.LogText);
+        Assert.Contains("3 of 3 collectibles", run.LogText);
+        var saved = SavedProgress.Load(run.DataDir);
+        Assert.Equal((1, 1), (saved.Int("l:c:E01T01"), saved.Int("l:cg:E01T01")));
+        Assert.Equal(1, saved.Int("t:c"));
+    }
+
+    [Fact]
+    public void A_test_level_plays_in_a_build_for_players_and_leaves_its_save_untouched()
     {
         using var run = new DesktopProcess();
 
         var result = run.Run(windowed: false, "--level", "TestCollectible", "--autoplay", "--headless", "--frames", "1000");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
-        Assert.Contains("completed in", run.LogText);
-        var saved = File.ReadAllText(Path.Combine(run.DataDir, "prefs.json"));
-        Assert.Contains("l:c:TestCollectible", saved);
-        Assert.Contains("l:cg:TestCollectible", saved);
+        Assert.Contains("Run over: completed in", run.LogText);
+        Assert.Contains("TestCollectible is a development level: this run saves nothing", run.LogText);
+        Assert.False(File.Exists(Path.Combine(run.DataDir, "prefs.json")), "the run wrote a save");
     }
 
     [Theory]

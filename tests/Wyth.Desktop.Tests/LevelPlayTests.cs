@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Wyth.Engine.Rendering;
 
 namespace Wyth.Desktop.Tests;
 
@@ -118,6 +118,34 @@ public sealed class LevelPlayTests
         Assert.True(Share(image, 0, 0, 1280, 720, Dark) > 0.6, "the play screen is not the game's dark background");
     }
 
+    [Theory]
+    [InlineData(500, 800)]
+    [InlineData(2560, 1080)]
+    public void A_window_of_another_shape_shows_the_playfield_between_black_bars_with_the_point_and_the_display_in_view(int width, int height)
+    {
+        using var run = new DesktopProcess();
+        var shot = Path.Combine(run.DataDir, "shape.png");
+
+        var result = run.Run(windowed: true, "--level", "E01L01", "--input", Script(run, E01L01Route), "--frames", "700",
+            "--screenshot", shot, "--window", $"{width}x{height}");
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}\n{run.LogText}");
+        var image = PngImage.Load(shot);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        var area = Letterbox.Fit(width, height, DesktopApp.MinAspect, DesktopApp.MaxAspect);
+        Assert.True(area.Width < width || area.Height < height, "the window was not letterboxed");
+        // The bars: above and below a tall window, beside a wide one.
+        if (area.Y > 0) Assert.Equal(1.0, Share(image, 0, 0, width, area.Y, Black) * Share(image, 0, area.Y + area.Height, width, area.Y, Black));
+        if (area.X > 0) Assert.Equal(1.0, Share(image, 0, 0, area.X, height, Black) * Share(image, area.X + area.Width, 0, area.X, height, Black));
+        // Within the area, the 1280 × 720 layout at the area's scale: the point a quarter to a
+        // third of the way in, the timer at the top left and the orb counter at the top right.
+        var scale = area.Height / 720f;
+        int At(float v) => (int)(v * scale);
+        Assert.True(Share(image, area.X + area.Width / 6, area.Y, area.Width / 4, area.Height, PointCore) > 0, "the point is not in view");
+        Assert.True(Share(image, area.X + At(100), area.Y + At(40), At(120), At(60), Text) > 0.02, "no timer at the top left");
+        Assert.True(Share(image, area.X + area.Width - At(170), area.Y + At(40), At(80), At(60), Text) > 0.007, "no orb counter at the top right");
+    }
+
     [Fact]
     public void After_a_run_R_plays_the_level_again_and_Esc_quits()
     {
@@ -160,6 +188,8 @@ public sealed class LevelPlayTests
 
     private static bool Dark((byte R, byte G, byte B) c) => c.R < 40 && c.G < 50 && c.B < 50;
 
+    private static bool Black((byte R, byte G, byte B) c) => c is { R: 0, G: 0, B: 0 };
+
     private static double Share(PngImage image, int x, int y, int w, int h, Func<(byte R, byte G, byte B), bool> test)
     {
         var hits = 0;
@@ -167,28 +197,5 @@ public sealed class LevelPlayTests
             for (var px = x; px < x + w; px++)
                 if (test(image[px, py])) hits++;
         return (double)hits / (w * h);
-    }
-
-    /// <summary>The prefs.json the run left in its data folder.</summary>
-    private sealed class SavedProgress(JsonElement root)
-    {
-        public static SavedProgress Load(string dataDir)
-        {
-            var path = Path.Combine(dataDir, "prefs.json");
-            Assert.True(File.Exists(path), "the run saved no progress");
-            return new SavedProgress(JsonDocument.Parse(File.ReadAllText(path)).RootElement.Clone());
-        }
-
-        public bool Has(string key) => TryGet("ints", key, out _) || TryGet("floats", key, out _);
-
-        public int Int(string key) => TryGet("ints", key, out var v) ? v.GetInt32() : throw new Xunit.Sdk.XunitException($"nothing saved under {key}");
-
-        public float Float(string key) => TryGet("floats", key, out var v) ? v.GetSingle() : throw new Xunit.Sdk.XunitException($"nothing saved under {key}");
-
-        private bool TryGet(string section, string key, out JsonElement value)
-        {
-            value = default;
-            return root.TryGetProperty(section, out var values) && values.TryGetProperty(key, out value);
-        }
     }
 }

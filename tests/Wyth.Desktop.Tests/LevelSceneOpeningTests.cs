@@ -1,3 +1,6 @@
+using Wyth.Levels;
+using Wyth.Scenes;
+
 namespace Wyth.Desktop.Tests;
 
 /// <summary>A level scene started from the executable opens behind its loading cover and hands over to "beforeStart".</summary>
@@ -43,14 +46,18 @@ public sealed class LevelSceneOpeningTests
         return image;
     }
 
-    // Pixels of the bar's cyan fill along its middle row.
+    // The bar fills in the level's glow.
+    private static readonly (byte R, byte G, byte B, byte A) Fill =
+        LevelScenes.FindLevel(CatalogueLoader.Load(Path.Combine(AppContext.BaseDirectory, "content")), Level)!.colorDefinition.glowColor.ToBytes();
+
+    // Pixels of the bar's fill along its middle row.
     private static int BarFill(PngImage image)
     {
         var count = 0;
         for (var x = BarLeft - 10; x < BarLeft + BarWidth + 10; x++)
         {
             var (r, g, b) = image[x, BarRow];
-            if (Math.Abs(r - 0x27) < 30 && Math.Abs(g - 0xE8) < 30 && Math.Abs(b - 0xFF) < 30) count++;
+            if (Math.Abs(r - Fill.R) < 30 && Math.Abs(g - Fill.G) < 30 && Math.Abs(b - Fill.B) < 30) count++;
         }
         return count;
     }

@@ -42,7 +42,7 @@ public static class LevelToolsCommand
     private static int Draft(string[] ids, string? contentArg)
     {
         var folder = ContentFolder.Find(contentArg);
-        var catalogue = CatalogueLoader.Load(folder);
+        var catalogue = CatalogueLoader.Load(folder, developmentEpisodes: true);
         var targets = ids.Length > 0 ? ids : [.. Recipes.Ids.Where(id => !Recipes.HandMade.Contains(id))];
         var f = GameFactsReader.Generic(folder, catalogue);
         foreach (var id in targets)
@@ -66,7 +66,7 @@ public static class LevelToolsCommand
     private static int Solve(string[] ids, string? contentArg, int? jobCount, string? outDir, bool commitRoutes, bool trustModel)
     {
         var folder = ContentFolder.Find(contentArg);
-        var catalogue = CatalogueLoader.Load(folder);
+        var catalogue = CatalogueLoader.Load(folder, developmentEpisodes: true);
         var targets = ids.Length > 0 ? ids : [.. AllLevels(catalogue)];
         var goals = new[] { SearchGoal.Complete, SearchGoal.AllOrbs, SearchGoal.Fastest };
         var clock = Stopwatch.StartNew();
@@ -124,7 +124,7 @@ public static class LevelToolsCommand
     private static int Replay(string[] ids, string? contentArg)
     {
         var folder = ContentFolder.Find(contentArg);
-        var catalogue = CatalogueLoader.Load(folder);
+        var catalogue = CatalogueLoader.Load(folder, developmentEpisodes: true);
         var targets = ids.Length > 0 ? ids : [.. AllLevels(catalogue)];
         var checker = new GameRouteChecker(folder, catalogue);
         var failures = 0;
@@ -154,7 +154,7 @@ public static class LevelToolsCommand
     private static int Preview(string[] ids, string? contentArg, string outDir)
     {
         var folder = ContentFolder.Find(contentArg);
-        var catalogue = CatalogueLoader.Load(folder);
+        var catalogue = CatalogueLoader.Load(folder, developmentEpisodes: true);
         var f = GameFactsReader.Generic(folder, catalogue);
         Directory.CreateDirectory(outDir);
         foreach (var id in ids)
@@ -177,7 +177,7 @@ public static class LevelToolsCommand
     private static int Calibrate(string[] ids, string? contentArg)
     {
         var folder = ContentFolder.Find(contentArg);
-        var catalogue = CatalogueLoader.Load(folder);
+        var catalogue = CatalogueLoader.Load(folder, developmentEpisodes: true);
         foreach (var id in ids)
         {
             var level = Find(catalogue, id);
@@ -208,7 +208,7 @@ public static class LevelToolsCommand
     {
         foreach (var episode in catalogue.episodes)
             foreach (var level in episode.levels)
-                if (level.id != Config.TUTORIAL_LEVEL) yield return level.id;
+                yield return level.id;
     }
 
     private static LevelAsset Find(EpisodesContainer catalogue, string id) =>

@@ -9,7 +9,7 @@ namespace Wyth.Engine.Raylib.Input;
 
 /// <summary>
 /// Keyboard, mouse and gamepads through raylib. Create it after the window exists: raylib's
-/// input state lives in the window. Pads report standard buttons only with a mapping, so the
+/// input state lives in the window. The pointer is measured in the game's drawing area. Pads report standard buttons only with a mapping, so the
 /// SDL game-controller database is handed to raylib at creation.
 /// </summary>
 public sealed unsafe class RaylibInputDevice : IInputDevice
@@ -22,10 +22,14 @@ public sealed unsafe class RaylibInputDevice : IInputDevice
     private bool leftDown;
     private bool cursorVisible = true;
 
+    private readonly RaylibScreen screen;
+
     /// <param name="mappingsPath">The game-controller database, usually content/Config/gamecontrollerdb.txt.</param>
-    public RaylibInputDevice(string mappingsPath)
+    /// <param name="screen">The window's drawing area, which pointer positions are measured in; the whole window when null.</param>
+    public RaylibInputDevice(string mappingsPath, RaylibScreen? screen = null)
     {
         if (!RL.Raylib.IsWindowReady()) throw new InvalidOperationException("Create the raylib input device after the window is open");
+        this.screen = screen ?? new RaylibScreen(float.Epsilon, float.MaxValue);
         LoadMappings(mappingsPath);
     }
 
@@ -49,7 +53,14 @@ public sealed unsafe class RaylibInputDevice : IInputDevice
 
     public bool IsKeyDown(Key key) => key != Key.None && RL.Raylib.IsKeyDown(RaylibInputMap.Keys[(int)key]);
 
-    public Vector2 MousePosition => RL.Raylib.GetMousePosition();
+    public Vector2 MousePosition
+    {
+        get
+        {
+            var area = screen.Area;
+            return RL.Raylib.GetMousePosition() - new Vector2(area.X, area.Y);
+        }
+    }
 
     public bool IsMouseButtonDown(MouseButton button) => RL.Raylib.IsMouseButtonDown(RaylibInputMap.MouseButtons[(int)button]);
 
@@ -81,7 +92,14 @@ public sealed unsafe class RaylibInputDevice : IInputDevice
     public bool IsGamepadButtonDown(int slot, GamepadButton button) =>
         RL.Raylib.IsGamepadButtonDown(slot, RaylibInputMap.PadButtons[(int)button]);
 
-    public Vector2 ScreenSize => new(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            var area = screen.Area;
+            return new Vector2(area.Width, area.Height);
+        }
+    }
 
     public bool CursorVisible
     {

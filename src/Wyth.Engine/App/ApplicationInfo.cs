@@ -6,9 +6,9 @@ using Wyth.Engine.Logging;
 namespace Wyth.Engine.App;
 
 /// <summary>
-/// Facts about the running application (version, build, platform, language, folders), its focus
-/// and pause state as the host reports it, and the two ways out of the game: opening a link in
-/// the system's handler and quitting.
+/// Facts about the running application (version, build, platform, language, folders), its focus,
+/// pause state and monitor as the host reports them, and the two ways out of the game: opening a
+/// link in the system's handler and quitting.
 /// </summary>
 public sealed class ApplicationInfo : IEngineModule
 {
@@ -55,6 +55,9 @@ public sealed class ApplicationInfo : IEngineModule
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>The monitor the window is on, as the host reports it; null where the platform tells nothing.</summary>
+    public DisplayInfo? Display { get; private set; }
+
     void IEngineModule.Attach(GameEngine engine) => this.engine = engine;
 
     /// <summary>The host reports the window's focus; behaviours hear of changes only.</summary>
@@ -72,6 +75,9 @@ public sealed class ApplicationInfo : IEngineModule
         IsPaused = paused;
         engine?.NotifyApplicationPause(paused);
     }
+
+    /// <summary>The host reports the monitor the window is on, again when it moves to another.</summary>
+    public void SetDisplay(DisplayInfo? display) => Display = display;
 
     public void Quit() => (engine ?? throw new InvalidOperationException("ApplicationInfo is not added to an engine")).RequestQuit();
 

@@ -13,7 +13,11 @@ namespace Wyth.Engine;
 /// </summary>
 public sealed partial class GameEngine
 {
-    [ThreadStatic] private static GameEngine? current;
+    // The engine flows with the work: threads and tasks started from an engine's thread see that
+    // engine, so tests that run engines side by side keep apart. A thread that inherited none (a
+    // native callback) sees the last engine made, the only one in the game's process.
+    private static readonly AsyncLocal<GameEngine?> current = new();
+    private static GameEngine? lastCreated;
 
     private readonly List<Behaviour> behaviours = [];
     private readonly List<Behaviour> pendingAwake = [];
@@ -31,13 +35,18 @@ public sealed partial class GameEngine
         Time = new Time();
         Routines = new RoutineRunner(this);
         SceneManager = new SceneManager(this);
-        current = this;
+        current.Value = this;
+        Volatile.Write(ref lastCreated, this);
     }
 
-    /// <summary>The engine most recently created or stepped on this thread.</summary>
-    public static GameEngine Current => current ?? throw new InvalidOperationException("No engine is running on this thread");
+    /// <summary>
+    /// The engine most recently created or stepped on this thread or on the thread that started
+    /// this one; on a thread that inherited none, the engine the process made last.
+    /// </summary>
+    public static GameEngine Current => current.Value ?? Volatile.Read(ref lastCreated)
+        ?? throw new InvalidOperationException("No engine is running in this process");
 
-    public static bool HasCurrent => current is not null;
+    public static bool HasCurrent => current.Value is not null || Volatile.Read(ref lastCreated) is not null;
 
     public Time Time { get; }
 
@@ -96,14 +105,15 @@ public sealed partial class GameEngine
     public static void ReportUnhandled(Exception exception)
     {
         Log.Exception(exception);
-        if (current is not { StopOnUnhandledException: true } engine || engine.UnhandledException is not null) return;
+        if (!HasCurrent || Current is not { StopOnUnhandledException: true } engine || engine.UnhandledException is not null) return;
         engine.UnhandledException = exception;
         engine.RequestQuit();
     }
 
     public void Step(float realDelta)
     {
-        current = this;
+        // Only a change is written: setting the flowing value allocates.
+        if (current.Value != this) current.Value = this;
         Time.Advance(realDelta);
         for (var i = 0; i < modules.Count; i++) modules[i].BeginFrame();
         RunStarts();
@@ -153,6 +163,7 @@ public sealed partial class GameEngine
     {
         if (IsShutDown) return;
         IsShutDown = true;
+        Interlocked.CompareExchange(ref lastCreated, null, this);
         Quitting?.Invoke();
         ForEachLive(static b => b.OnApplicationQuit());
         for (var i = modules.Count - 1; i >= 0; i--)

@@ -1,3 +1,5 @@
+using Wyth.Engine.Logging;
+
 namespace Wyth.Engine;
 
 public enum LoadSceneMode { Single, Additive }
@@ -5,7 +7,10 @@ public enum LoadSceneMode { Single, Additive }
 /// <summary>
 /// The registry of scene builders and the loaded scenes. Loads are carried out at the end of the
 /// frame that asked for them: a single load replaces every loaded scene (objects kept with
-/// <see cref="GameEngine.DontDestroyOnLoad"/> survive), an additive load adds one.
+/// <see cref="GameEngine.DontDestroyOnLoad"/> survive), an additive load adds one. A scene whose
+/// builder throws is taken down again before anything of it wakes, logged and reported; a single
+/// load then falls back to the scene it replaced, else to <see cref="FallbackScene"/>, so the
+/// frame loop never ends on a bad scene.
 /// </summary>
 public sealed class SceneManager
 {
@@ -15,6 +20,7 @@ public sealed class SceneManager
     private readonly Dictionary<string, ISceneDefinition> definitions = new(StringComparer.Ordinal);
     private readonly List<Scene> loaded = [];
     private readonly List<(string Name, LoadSceneMode Mode, SceneLoadOperation Operation)> pending = [];
+    private readonly HashSet<string> failedThisFrame = new(StringComparer.Ordinal);
     private int nextHandle = 1;
 
     internal SceneManager(GameEngine engine)
@@ -32,6 +38,12 @@ public sealed class SceneManager
 
     /// <summary>Raised with the previous and the new active scene.</summary>
     public event Action<Scene, Scene>? ActiveSceneChanged;
+
+    /// <summary>Raised when a scene's builder threw, with the scene's name and the error.</summary>
+    public event Action<string, Exception>? SceneLoadFailed;
+
+    /// <summary>Where a failed single load goes when the scene it replaced cannot be built again (the menu).</summary>
+    public string? FallbackScene { get; set; }
 
     public Scene ActiveScene { get; private set; }
 
@@ -89,14 +101,20 @@ public sealed class SceneManager
     /// <summary>Carries out the loads asked for during the frame, in the order asked.</summary>
     internal void ProcessPending()
     {
+        failedThisFrame.Clear();
         while (pending.Count > 0)
         {
             var (name, mode, operation) = pending[0];
             pending.RemoveAt(0);
+            var replaced = ActiveScene.Name;
             if (mode == LoadSceneMode.Single) UnloadAll();
             var scene = new Scene(engine, name, nextHandle++);
             loaded.Add(scene);
-            using (engine.DeferLifecycle()) definitions[name].Build(scene);
+            if (!TryBuild(scene, operation))
+            {
+                if (mode == LoadSceneMode.Single) FallBack(name, replaced);
+                continue;
+            }
             if (mode == LoadSceneMode.Single)
             {
                 engine.Time.OnSceneLoaded();
@@ -107,6 +125,42 @@ public sealed class SceneManager
             operation.Complete(scene);
             SceneLoaded?.Invoke(scene, mode);
         }
+    }
+
+    private bool TryBuild(Scene scene, SceneLoadOperation operation)
+    {
+        using var deferred = engine.DeferLifecycle();
+        try
+        {
+            definitions[scene.Name].Build(scene);
+            return true;
+        }
+        catch (Exception e)
+        {
+            // Destroyed before the deferred wake-up: nothing of a half-built scene ever runs.
+            foreach (var root in scene.RootObjects.ToArray()) engine.DestroyImmediate(root);
+            scene.IsLoaded = false;
+            loaded.Remove(scene);
+            failedThisFrame.Add(scene.Name);
+            Log.Error($"Scene '{scene.Name}' could not be built: {e.Message}");
+            Log.Exception(e);
+            operation.Fail(e);
+            SceneLoadFailed?.Invoke(scene.Name, e);
+            return false;
+        }
+    }
+
+    // Each scene is tried once per frame, so a fallback that fails too cannot loop.
+    private void FallBack(string failed, string replaced)
+    {
+        foreach (var candidate in (ReadOnlySpan<string?>)[replaced, FallbackScene])
+        {
+            if (candidate is null || !definitions.ContainsKey(candidate) || failedThisFrame.Contains(candidate)) continue;
+            Log.Warning($"Scene '{failed}' failed; loading '{candidate}' instead");
+            pending.Insert(0, (candidate, LoadSceneMode.Single, new SceneLoadOperation(candidate)));
+            return;
+        }
+        Log.Error($"Scene '{failed}' failed and no scene could take its place; the game goes on with none");
     }
 
     private void UnloadAll()

@@ -50,6 +50,30 @@ public sealed class ScriptedInputDevice : IInputDevice
     public void Poll()
     {
         inner?.Poll();
+        Advance();
+    }
+
+    /// <summary>
+    /// Starts the script over and plays its first <paramref name="frame"/> frames at once, so the
+    /// next poll is frame <paramref name="frame"/> + 1 as it was the first time (a replay that
+    /// starts again with its scene).
+    /// </summary>
+    public void Rewind(int frame)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frame);
+        Frame = next = contactCount = typedCount = 0;
+        Array.Clear(keys);
+        Array.Clear(mouseButtons);
+        for (var i = 0; i < pads.Length; i++) pads[i] = new ScriptedPad();
+        fingers.Clear();
+        fingerZeroCanceled = quit = false;
+        mousePosition = screenSize = null;
+        scroll = Vector2.Zero;
+        while (Frame < frame) Advance();
+    }
+
+    private void Advance()
+    {
         Frame++;
         scroll = Vector2.Zero;
         typedCount = 0;

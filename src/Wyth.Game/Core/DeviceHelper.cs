@@ -1,4 +1,5 @@
 using Wyth.Engine;
+using Wyth.Engine.App;
 using Wyth.Engine.Rendering;
 
 namespace Wyth.Core;
@@ -8,7 +9,7 @@ public static class DeviceHelper
 {
     public const float WIDE_ASPECT_RATIO = 0.666f;
 
-    /// <summary>Desktop screens report no density to the engine; this is the usual one.</summary>
+    /// <summary>The usual desktop density, for screens whose platform reports no size.</summary>
     public const float DEFAULT_DPI = 96f;
 
     public enum DeviceType
@@ -39,7 +40,17 @@ public static class DeviceHelper
     public static ScreenType GetDeviceScreenType(int width, int height) =>
         GetAspectRatio(width, height) <= WIDE_ASPECT_RATIO ? ScreenType.WIDE : ScreenType.SQUARE;
 
-    public static float DeviceDiagonalSizeInInches() => DeviceDiagonalSizeInInches(ScreenWidth, ScreenHeight, DEFAULT_DPI);
+    /// <summary>
+    /// The monitor's diagonal from its resolution and density where the platform reports its
+    /// size; otherwise the screen's pixels at the usual desktop density.
+    /// </summary>
+    public static float DeviceDiagonalSizeInInches()
+    {
+        var engine = GameEngine.Current;
+        if (engine.TryGetModule<ApplicationInfo>(out var app) && app.Display is { } display)
+            return DeviceDiagonalSizeInInches(display.PixelWidth, display.PixelHeight, display.Dpi);
+        return DeviceDiagonalSizeInInches(ScreenWidth, ScreenHeight, DEFAULT_DPI);
+    }
 
     public static float DeviceDiagonalSizeInInches(int width, int height, float dpi)
     {

@@ -20,12 +20,13 @@ public static class MathExtra
 
     /// <summary>
     /// Rounds to <paramref name="precision"/> decimals, an exact half going to the even neighbour.
-    /// Run times are rounded to three decimals with it.
+    /// Run times are rounded to three decimals with it. NaN and the infinities come back as they are.
     /// </summary>
     public static float Round(float val, int precision)
     {
         if ((uint)precision > 9)
             throw new ArgumentOutOfRangeException(nameof(precision), precision, "Round takes 0 to 9 decimals");
+        if (float.IsNaN(val)) return val;
         float a = Pow10(precision);
         var v = a * val;
         var fraction = (double)v - Math.Truncate((double)v);

@@ -7,27 +7,33 @@ namespace Wyth.Levels;
 /// <summary>
 /// Reads the one catalogue file and checks it whole: a bad file is refused with a message naming
 /// the file, the entry and the field, before any of it is used. Each content folder's catalogue is
-/// read once per process; it is read-only, so every scene shares it.
+/// read once per process and view; it is read-only, so every scene shares it. The hidden test
+/// episode, last in the file, is played like any other only in the development view; a build for
+/// players keeps it aside, reachable by its ids alone.
 /// </summary>
 public static partial class CatalogueLoader
 {
     public const int MAX_MUSIC_TRACK = 16;
 
-    private static readonly Dictionary<string, EpisodesContainer> loaded = new(StringComparer.Ordinal);
+    private static readonly Dictionary<(string Path, bool Development), EpisodesContainer> loaded = [];
     private static readonly Lock gate = new();
 
-    /// <summary>The catalogue of the content folder (by default the one beside the game), read on first use.</summary>
-    public static EpisodesContainer Load(string? contentFolder = null)
+    /// <summary>
+    /// The catalogue of the content folder (by default the one beside the game), read on first
+    /// use; <paramref name="developmentEpisodes"/> plays the test episode as the last episode.
+    /// </summary>
+    public static EpisodesContainer Load(string? contentFolder = null, bool developmentEpisodes = false)
     {
         var path = Path.GetFullPath(Path.Combine(contentFolder ?? Path.Combine(AppContext.BaseDirectory, "content"), Config.LEVEL_CONTAINER_PATH));
         lock (gate)
         {
-            if (!loaded.TryGetValue(path, out var container)) loaded[path] = container = LoadFile(path);
+            if (!loaded.TryGetValue((path, developmentEpisodes), out var container))
+                loaded[(path, developmentEpisodes)] = container = LoadFile(path, developmentEpisodes);
             return container;
         }
     }
 
-    public static EpisodesContainer LoadFile(string path)
+    public static EpisodesContainer LoadFile(string path, bool developmentEpisodes = false)
     {
         string json;
         try { json = File.ReadAllText(path); }
@@ -35,10 +41,10 @@ public static partial class CatalogueLoader
         {
             throw new CatalogueFormatException($"{path}: the catalogue cannot be read: {e.Message}", e);
         }
-        return Parse(json, path);
+        return Parse(json, path, developmentEpisodes);
     }
 
-    public static EpisodesContainer Parse(string json, string file)
+    public static EpisodesContainer Parse(string json, string file, bool developmentEpisodes = false)
     {
         JsonDocument document;
         try { document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }); }
@@ -46,10 +52,10 @@ public static partial class CatalogueLoader
         {
             throw new CatalogueFormatException($"{file}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
         }
-        using (document) return ReadContainer(CatalogueEntry.Root(file, document.RootElement));
+        using (document) return ReadContainer(CatalogueEntry.Root(file, document.RootElement), developmentEpisodes);
     }
 
-    private static EpisodesContainer ReadContainer(CatalogueEntry root)
+    private static EpisodesContainer ReadContainer(CatalogueEntry root, bool developmentEpisodes)
     {
         root.AllowOnly("episodes");
         var items = root.Objects("episodes", nonEmpty: true);
@@ -71,8 +77,9 @@ public static partial class CatalogueLoader
                 if (!scenes.Add(level.LevelScene.sceneName))
                     throw root.FailAt(name, "scene", $"repeats the scene '{level.LevelScene.sceneName}'");
             }
-            container.episodes.Add(episode);
+            (isTestEpisode && !developmentEpisodes ? container.hiddenEpisodes : container.episodes).Add(episode);
         }
+        if (container.episodes.Count == 0) throw root.Fail("episodes", "holds only the test episode");
         return container;
     }
 

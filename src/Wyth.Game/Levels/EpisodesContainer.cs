@@ -2,18 +2,37 @@ namespace Wyth.Levels;
 
 /// <summary>
 /// The catalogue: every episode in order. This order is the order everywhere (carousel, next
-/// episode, unlocks); the last entry is the hidden test episode. Never empty once loaded.
+/// episode, unlocks, star totals). Never empty once loaded.
 /// </summary>
 public sealed class EpisodesContainer
 {
     public List<EpisodeAsset> episodes = [];
 
-    /// <summary>The episode with the id, else the first episode: lookups never fail.</summary>
+    /// <summary>
+    /// Episodes kept out of play (the test episode in a build for players): never unlocked,
+    /// counted, offered or next, found only by their ids.
+    /// </summary>
+    public List<EpisodeAsset> hiddenEpisodes = [];
+
+    /// <summary>The episodes in order, then the hidden ones: for finding levels and scenes by id.</summary>
+    public IEnumerable<EpisodeAsset> AllEpisodes => episodes.Concat(hiddenEpisodes);
+
+    /// <summary>The episode with the id (hidden ones too), else the first episode: lookups never fail.</summary>
     public EpisodeAsset GetEpisode(string episodeId)
     {
         foreach (var episode in episodes)
             if (episode.id == episodeId) return episode;
+        foreach (var episode in hiddenEpisodes)
+            if (episode.id == episodeId) return episode;
         return episodes[0];
+    }
+
+    /// <summary>Whether the level belongs to a hidden episode.</summary>
+    public bool IsHidden(LevelAsset level)
+    {
+        foreach (var episode in hiddenEpisodes)
+            if (episode.levels.Contains(level)) return true;
+        return false;
     }
 
     public EpisodeAsset GetFirstEpisode() => episodes[0];

@@ -147,7 +147,7 @@ public sealed class LevelsStore : Store
     {
         if (!Engine.TryGetModule<ApplicationInfo>(out var app) || !app.IsDevelopmentBuild) return null;
         var scene = SceneObject.Scene.Name;
-        foreach (var episode in Catalogue.episodes)
+        foreach (var episode in Catalogue.AllEpisodes)
             foreach (var level in episode.levels)
                 if (level.LevelScene.sceneName == scene) return level;
         return null;

@@ -6,6 +6,7 @@ using Wyth.Engine.Input;
 using Wyth.Engine.Logging;
 using Wyth.Engine.Rendering;
 using Wyth.Engine.UI;
+using Wyth.Gameplay.LevelEnd;
 using Wyth.Gameplay.State;
 using System.Globalization;
 using Wyth.Analytics;
@@ -35,7 +36,7 @@ public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
     public Text? result;
     public Text? prompt;
 
-    /// <summary>The level's three stars (completed, time goal, collectibles goal), lit when held.</summary>
+    /// <summary>The level's three stars (completed, time goal, collectibles goal), lit when this run won them.</summary>
     public Image[] stars = [];
 
     public Color starColor = Color.White;
@@ -106,12 +107,11 @@ public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
             : $"{Format(PROGRESS_KEY, share)}    {collectibles}";
         if (title is not null) title.Value = LocalizationManager.GetText(completed ? COMPLETE_KEY : CRASHED_KEY);
         if (result is not null) result.Value = outcome;
-        if (gameState.Level is { } level)
-        {
-            Star(0, Persistence.IsLevelCompleted(level.id));
-            Star(1, Persistence.IsLevelTimeGoalCompleted(level.id));
-            Star(2, Persistence.IsLevelCollectiblesGoalCompleted(level.id));
-        }
+        // What this run won, not what earlier runs saved: a crash lights nothing.
+        var level = gameState.Level;
+        Star(0, completed);
+        Star(1, completed && level is not null && LevelEndHandler.ReachesTimeGoal(level, gameState.CurrentTime));
+        Star(2, completed && gameState.CollectedCollectibles == gameState.CollectiblesCount);
         Log.Info($"Run over: {(completed ? $"completed in {gameState.CurrentTime:0.000} s" : $"crashed at x {gameState.Distance:0.00}")}, "
             + $"{gameState.CollectedCollectibles} of {gameState.CollectiblesCount} collectibles; R plays again, Esc quits");
         SwitchTo(RUN_OVER_VIEW_KEY);

@@ -128,7 +128,7 @@ public sealed class LevelSceneSkeleton
 
         var progress = UIFactory.Stretch("Progress", root);
         var progressGroup = progress.SceneObject.AddBehaviour<CanvasGroup>();
-        LoadingBar = Bar(progress);
+        LoadingBar = Bar(progress, Level.colorDefinition.glowColor);
 
         // Tracks 0 and 1 are rebound to the chosen cover when the view initialises.
         var close = Timeline.Create("ingameLevelLoading close")
@@ -216,16 +216,17 @@ public sealed class LevelSceneSkeleton
         });
     }
 
-    private static LoadingBar Bar(RectTransform parent)
+    // In the level's glow, so the bar already speaks of the level it is loading.
+    private static LoadingBar Bar(RectTransform parent, Color glow)
     {
         var frame = UIFactory.Anchored("LoadingBar", parent, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(720f, 10f));
-        UIFactory.Image(frame, ink.WithAlpha(0.14f), ImageShape.RoundedRectangle, 5f);
+        UIFactory.Image(frame, glow.WithAlpha(0.16f), ImageShape.RoundedRectangle, 5f);
         var fill = new SceneObject("Fill", frame, rectTransform: true).RectTransform;
         fill.AnchorMin = Vector2.Zero;
         fill.AnchorMax = new Vector2(0f, 1f);
         fill.Pivot = new Vector2(0f, 0.5f);
         fill.SizeDelta = Vector2.Zero;
-        UIFactory.Image(fill, Color.FromHex("#27E8FF"), ImageShape.RoundedRectangle, 5f);
+        UIFactory.Image(fill, glow, ImageShape.RoundedRectangle, 5f);
         return frame.SceneObject.AddBehaviour<LoadingBar>(b =>
         {
             b.containerRectTransform = frame;

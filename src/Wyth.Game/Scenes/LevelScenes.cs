@@ -3,19 +3,19 @@ using Wyth.Levels;
 
 namespace Wyth.Scenes;
 
-/// <summary>The level scenes of the catalogue: one per level, under the level's scene name.</summary>
+/// <summary>The level scenes of the catalogue: one per level, hidden ones too, under the level's scene name.</summary>
 public static class LevelScenes
 {
     public static void Register(SceneManager scenes, EpisodesContainer catalogue, string contentFolder)
     {
-        foreach (var episode in catalogue.episodes)
+        foreach (var episode in catalogue.AllEpisodes)
             foreach (var level in episode.levels)
                 scenes.Register(level.LevelScene.sceneName, new LevelScene(catalogue, episode, level, contentFolder));
     }
 
     public static LevelAsset? FindLevel(EpisodesContainer catalogue, string levelId)
     {
-        foreach (var episode in catalogue.episodes)
+        foreach (var episode in catalogue.AllEpisodes)
             foreach (var level in episode.levels)
                 if (level.id == levelId) return level;
         return null;

@@ -52,6 +52,57 @@ public class SceneLoadingTests
         Assert.Equal(["level.Start", "point.Start", "level.Update", "point.Update", "level.LateUpdate", "point.LateUpdate"], journal.Drain());
     }
 
+    [Theory]
+    [InlineData(null, "menu")]
+    [InlineData("level", "menu")]
+    public void A_scene_whose_builder_throws_never_wakes_and_the_scene_it_replaced_comes_back(string? fallback, string expected)
+    {
+        RegisterBroken();
+        engine.SceneManager.FallbackScene = fallback;
+        var failures = new List<string>();
+        engine.SceneManager.SceneLoadFailed += (name, e) => failures.Add($"{name}: {e.Message}");
+
+        var operation = engine.SceneManager.LoadScene("broken");
+        engine.Step(Dt);
+
+        Assert.Equal(["broken: no layout"], failures);
+        Assert.True(operation.IsDone);
+        Assert.Null(operation.Scene);
+        Assert.Equal("no layout", operation.Error!.Message);
+        Assert.DoesNotContain(journal, line => line.StartsWith("half", StringComparison.Ordinal));
+        Assert.Equal(expected, engine.SceneManager.ActiveScene.Name);
+        Assert.Equal([expected], engine.SceneManager.LoadedScenes.Select(s => s.Name));
+        engine.Step(Dt);
+        Assert.Contains("menu.Update", journal);
+    }
+
+    [Fact]
+    public void Started_into_a_broken_scene_the_game_goes_to_the_fallback_and_a_broken_fallback_ends_no_frame_loop()
+    {
+        var fresh = new GameEngine();
+        fresh.SceneManager.Register("broken", _ => throw new InvalidOperationException("no layout"));
+        fresh.SceneManager.Register("menu", scene => scene.Create("menu"));
+        fresh.SceneManager.FallbackScene = "menu";
+        fresh.SceneManager.LoadScene("broken");
+        fresh.Step(Dt);
+        Assert.Equal("menu", fresh.SceneManager.ActiveScene.Name);
+
+        fresh.SceneManager.FallbackScene = "broken";
+        fresh.SceneManager.Register("menu", _ => throw new InvalidOperationException("no menu either"));
+        fresh.SceneManager.LoadScene("broken");
+        fresh.Step(Dt);
+        fresh.Step(Dt);
+
+        Assert.Empty(fresh.SceneManager.LoadedScenes);
+        Assert.False(fresh.SceneManager.HasPendingLoad);
+    }
+
+    private void RegisterBroken() => engine.SceneManager.Register("broken", scene =>
+    {
+        scene.Create("half").AddProbe(journal);
+        throw new InvalidOperationException("no layout");
+    });
+
     [Fact]
     public void AdditiveLoadKeepsTheActiveSceneAndReportsTheNewRoots()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wyth.Engine.Input;
 
 namespace Wyth.Engine.Tests.Input;
@@ -40,6 +41,29 @@ public sealed class InputScriptTests
         Assert.Equal(
             [(2, InputCommandKind.KeyDown), (2, InputCommandKind.MouseMove), (3, InputCommandKind.KeyUp), (5, InputCommandKind.Quit)],
             script.Commands.Select(c => (c.Frame, c.Kind)));
+    }
+
+    [Fact]
+    public void A_rewound_script_plays_again_as_it_did_from_that_frame_on()
+    {
+        var device = new ScriptedInputDevice(InputScript.Parse("1 screen 800 600\n2 touch down 10 20\n3 key down A\n4 touch up\n5 quit"));
+        var first = Play(device, 5);
+
+        device.Rewind(1);
+
+        Assert.Equal((1, new Vector2(800f, 600f), 0, false), (device.Frame, device.ScreenSize, device.ContactCount, device.IsKeyDown(Key.A)));
+        Assert.Equal(first[1..], Play(device, 4));
+    }
+
+    private static List<(int Frame, int Contacts, Vector2 Mouse, bool A, bool Quit)> Play(ScriptedInputDevice device, int frames)
+    {
+        var seen = new List<(int, int, Vector2, bool, bool)>();
+        for (var i = 0; i < frames; i++)
+        {
+            device.Poll();
+            seen.Add((device.Frame, device.ContactCount, device.MousePosition, device.IsKeyDown(Key.A), device.QuitRequested));
+        }
+        return seen;
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Wyth.Core;
 using Wyth.Engine;
+using Wyth.Engine.App;
 using Wyth.Engine.Rendering;
 
 namespace Wyth.Game.Tests.Core;
@@ -27,4 +28,24 @@ public sealed class DeviceHelperTests
         Assert.Equal(DeviceHelper.DeviceType.NONE, DeviceHelper.GetDeviceType());
         Assert.Equal(5f, DeviceHelper.DeviceDiagonalSizeInInches(300, 400, 100f), 5);
     }
+
+    [Fact]
+    public void TheDiagonalIsTheMonitorsWhereThePlatformReportsItsSizeElseThePixelsAtTheUsualDensity()
+    {
+        var engine = new GameEngine();
+        engine.AddModule(new RenderSystem(new NullGraphicsDevice(1920, 1080)));
+        var app = engine.AddModule(new ApplicationInfo());
+        Assert.Equal(MathF.Sqrt(1920f * 1920f + 1080f * 1080f) / DeviceHelper.DEFAULT_DPI, DeviceHelper.DeviceDiagonalSizeInInches(), 3);
+
+        // A 27-inch 16:9 monitor at 2560 × 1440 pixels: 597.7 × 336.2 mm.
+        app.SetDisplay(DisplayInfo.FromReport(2560, 1440, 597.7f, 336.2f));
+        Assert.Equal(27f, DeviceHelper.DeviceDiagonalSizeInInches(), 1);
+    }
+
+    [Theory]
+    [InlineData(2560, 1440, 0f, 0f)]
+    [InlineData(2560, 1440, 597.7f, float.NaN)]
+    [InlineData(0, 1440, 597.7f, 336.2f)]
+    public void ADisplayWithoutARealSizeIsNoneAtAll(int width, int height, float mmWidth, float mmHeight) =>
+        Assert.Null(DisplayInfo.FromReport(width, height, mmWidth, mmHeight));
 }

@@ -20,6 +20,13 @@ public sealed class MathExtraTests
         Assert.Equal(expected, MathExtra.Round(value, precision));
 
     [Theory]
+    [InlineData(float.NaN, 3)]
+    [InlineData(float.PositiveInfinity, 3)]
+    [InlineData(float.NegativeInfinity, 0)]
+    public void RoundHandsBackWhatHasNoDecimals(float value, int precision) =>
+        Assert.Equal(value, MathExtra.Round(value, precision));
+
+    [Theory]
     [InlineData(-1)]
     [InlineData(10)]
     public void RoundRefusesPrecisionsItCannotScale(int precision) =>

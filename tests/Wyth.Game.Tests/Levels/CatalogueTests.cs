@@ -11,9 +11,9 @@ public sealed class CatalogueTests
     private readonly EpisodesContainer catalogue = CatalogueLoader.Load();
 
     [Fact]
-    public void TheShippedCatalogueListsTheTutorialFortyEightLevelsAndTheTestEpisodeLast()
+    public void TheShippedCatalogueListsTheTutorialAndFortyEightLevels()
     {
-        var ids = catalogue.episodes.Take(4).SelectMany(e => e.levels).Select(l => l.id).ToList();
+        var ids = catalogue.episodes.SelectMany(e => e.levels).Select(l => l.id).ToList();
         string[] expected =
         [
             "E01T01",
@@ -23,16 +23,32 @@ public sealed class CatalogueTests
         Assert.Equal(expected.Order(), ids.Order());
         Assert.Equal(49, ids.Count);
         Assert.Equal("E01T01", catalogue.GetFirstEpisode().GetFirstLevel().id);
-        var tests = catalogue.episodes[^1];
-        Assert.Equal("tests", tests.id);
-        Assert.Equal(["Test01", "TestCollectible"], tests.levels.Select(l => l.id));
         Assert.Same(catalogue, CatalogueLoader.Load());
+    }
+
+    [Fact]
+    public void PlayersNeverMeetTheTestEpisodeWhichDevelopmentPlaysLastAndBothFindByItsIds()
+    {
+        var development = CatalogueLoader.Load(developmentEpisodes: true);
+
+        Assert.Equal(["E01", "E02", "E03", "E04"], catalogue.episodes.Select(e => e.id));
+        Assert.Null(catalogue.GetNextEpisode("E04"));
+        var hidden = Assert.Single(catalogue.hiddenEpisodes);
+        Assert.Equal("tests", hidden.id);
+        Assert.Equal(["Test01", "TestCollectible"], hidden.levels.Select(l => l.id));
+        Assert.Same(hidden, catalogue.GetEpisode("tests"));
+        Assert.True(catalogue.IsHidden(hidden.levels[0]));
+        Assert.False(catalogue.IsHidden(catalogue.GetFirstEpisode().GetFirstLevel()));
+
+        Assert.Equal(["E01", "E02", "E03", "E04", "tests"], development.episodes.Select(e => e.id));
+        Assert.Empty(development.hiddenEpisodes);
+        Assert.Equal("tests", development.GetNextEpisode("E04")!.id);
     }
 
     [Fact]
     public void TheShippedCatalogueIsAFairProgression()
     {
-        var story = catalogue.episodes.Take(4).ToList();
+        var story = catalogue.episodes;
         Assert.Equal(0, story[0].limit);
         // Each episode asks for more stars than the last, but never for more than two thirds of
         // all the stars before it: nobody has to perfect earlier levels to go on.

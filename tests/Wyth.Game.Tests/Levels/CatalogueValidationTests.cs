@@ -65,7 +65,7 @@ public sealed class CatalogueValidationTests
         var catalogue = CatalogueLoader.Parse(root.ToJsonString(), File);
 
         Assert.Equal("sine", catalogue.episodes[0].levels[1].StartingCurveId);
-        Assert.Equal("TestCollectible", catalogue.episodes[^1].levels[1].id);
+        Assert.Equal("TestCollectible", catalogue.hiddenEpisodes[0].levels[1].id);
     }
 
     [Theory]

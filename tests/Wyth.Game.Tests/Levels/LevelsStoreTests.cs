@@ -49,18 +49,21 @@ public sealed class LevelsStoreTests
     private static void ChangeEpisode(string episodeId) =>
         Dispatcher.Dispatch(ActionCreator.Create(LevelsStore.CHANGE_EPISODE).SetAttribute(LevelsStore.CHANGE_EPISODE_VALUE, episodeId));
 
-    private string[] Unlocked() => [.. catalogue.episodes.SelectMany(e => e.levels).Where(l => l.IsUnlocked()).Select(l => l.id)];
+    private string[] Unlocked() => [.. catalogue.AllEpisodes.SelectMany(e => e.levels).Where(l => l.IsUnlocked()).Select(l => l.id)];
 
-    private string[] UnlockedEpisodes() => [.. catalogue.episodes.Where(e => e.IsUnlocked()).Select(e => e.id)];
+    private string[] UnlockedEpisodes() => [.. catalogue.AllEpisodes.Where(e => e.IsUnlocked()).Select(e => e.id)];
 
     [Fact]
     public void TheFirstStartSelectsTheFirstEpisodeAndUnlocksWhatNeedsNoPlay()
     {
         var levels = Start();
 
-        Assert.Equal(["E01", "tests"], UnlockedEpisodes());
-        Assert.Equal(["E01T01", "E01L01", "Test01"], Unlocked());
+        Assert.Equal(["E01"], UnlockedEpisodes());
+        Assert.Equal(["E01T01", "E01L01"], Unlocked());
         Assert.False(store.HasKey(Persistence.MENU_SELECTED_EPISODE));
+        // The hidden test episode leaves no trace in a player's save.
+        foreach (var key in (string[])["e:u:tests", "l:u:Test01", "l:u:TestCollectible", "m:sl:tests"])
+            Assert.False(store.HasKey(key), key);
 
         Assert.Equal("E01", levels.SelectedEpisodeId());
         Assert.Equal("E01", store.GetString("m:se"));
@@ -76,14 +79,14 @@ public sealed class LevelsStoreTests
         Persistence.SetEpisodeUnlocked("E02", true);
         Persistence.SetLevelUnlocked("E01L05", true);
         Start();
-        Assert.Equal(["E01", "E02", "tests"], UnlockedEpisodes());
-        Assert.Equal(["E01T01", "E01L01", "E01L05", "E02L01", "Test01"], Unlocked());
+        Assert.Equal(["E01", "E02"], UnlockedEpisodes());
+        Assert.Equal(["E01T01", "E01L01", "E01L05", "E02L01"], Unlocked());
 
         Persistence.DeleteAll();
         Start();
 
-        Assert.Equal(["E01", "tests"], UnlockedEpisodes());
-        Assert.Equal(["E01T01", "E01L01", "Test01"], Unlocked());
+        Assert.Equal(["E01"], UnlockedEpisodes());
+        Assert.Equal(["E01T01", "E01L01"], Unlocked());
     }
 
     [Fact]

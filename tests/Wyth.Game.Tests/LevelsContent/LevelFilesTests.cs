@@ -2,6 +2,7 @@ using Wyth.Content;
 using Wyth.Engine.Input;
 using Wyth.Levels;
 using Wyth.LevelTools;
+using Wyth.Scenes;
 
 namespace Wyth.Game.Tests.LevelsContent;
 
@@ -13,9 +14,9 @@ public sealed class LevelFilesTests
     public static TheoryData<string> Levels()
     {
         var data = new TheoryData<string>();
-        foreach (var episode in CatalogueLoader.Load(Content).episodes)
+        foreach (var episode in CatalogueLoader.Load(Content).AllEpisodes)
             foreach (var level in episode.levels)
-                if (level.id != Config.TUTORIAL_LEVEL) data.Add(level.id);
+                data.Add(level.id);
         return data;
     }
 
@@ -35,5 +36,5 @@ public sealed class LevelFilesTests
     }
 
     private static LevelAsset Find(string levelId) =>
-        CatalogueLoader.Load(Content).episodes.SelectMany(e => e.levels).Single(l => l.id == levelId);
+        LevelScenes.FindLevel(CatalogueLoader.Load(Content), levelId)!;
 }

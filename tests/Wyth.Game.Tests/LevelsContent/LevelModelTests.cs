@@ -28,7 +28,7 @@ public sealed class LevelModelTests
     public void TheModelFollowsTheGameFrameByFrameAlongTheCommittedRoute(string levelId)
     {
         var catalogue = CatalogueLoader.Load(Content);
-        var level = catalogue.episodes.SelectMany(e => e.levels).Single(l => l.id == levelId);
+        var level = LevelScenes.FindLevel(catalogue, levelId)!;
         var text = File.ReadAllText(ContentFolder.RoutePath(Content, levelId));
         var (startFrame, touch) = RouteScript.Read(text);
         var facts = GameFactsReader.Read(Content, catalogue, level);

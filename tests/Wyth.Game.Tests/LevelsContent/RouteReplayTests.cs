@@ -22,7 +22,7 @@ public sealed class RouteReplayTests
     public void EveryLevelIsFinishedWithEveryOrbAndWithinItsTimeGoal()
     {
         var catalogue = CatalogueLoader.Load(Content);
-        var levels = catalogue.episodes.SelectMany(e => e.levels).Where(l => l.id != Config.TUTORIAL_LEVEL).ToList();
+        var levels = catalogue.AllEpisodes.SelectMany(e => e.levels).ToList();
         var checker = new GameRouteChecker(Content, catalogue);
         var failures = new ConcurrentBag<string>();
 

@@ -29,7 +29,8 @@ internal sealed class LevelRun : IDisposable
     private readonly RenderSystem rendering;
     private readonly List<string> errors = [];
 
-    public LevelRun(string levelId, string? layoutFolder = null, string? input = null)
+    /// <param name="keys">Keys pressed beside <paramref name="input"/>, as a player at the keyboard would during a scripted run.</param>
+    public LevelRun(string levelId, string? layoutFolder = null, string? input = null, string? keys = null)
     {
         Catalogue = CatalogueLoader.Load(Content);
         Level = LevelScenes.FindLevel(Catalogue, levelId) ?? throw new ArgumentException($"no level {levelId}", nameof(levelId));
@@ -41,7 +42,10 @@ internal sealed class LevelRun : IDisposable
             GameAssembly = typeof(LevelScene).Assembly,
         }));
         var script = InputScript.Parse(input ?? $"{StartFrame} key press Space", levelId);
-        Engine.AddModule(new InputState(new ScriptedInputDevice(script, new NullInputDevice(new Vector2(1280f, 720f)))));
+        IInputDevice keyboard = new NullInputDevice(new Vector2(1280f, 720f));
+        if (keys is not null) keyboard = new ScriptedInputDevice(InputScript.Parse(keys, "keys"), keyboard);
+        Input = new ScriptedInputDevice(script, keyboard);
+        Engine.AddModule(new InputState(Input));
         Engine.AddModule(InputMappingService.FromContent(Content));
         Engine.AddModule(new PreferenceStore());
         rendering = Engine.AddModule(new RenderSystem(new NullGraphicsDevice(1280, 720)));
@@ -52,6 +56,9 @@ internal sealed class LevelRun : IDisposable
     }
 
     public GameEngine Engine { get; } = new();
+
+    /// <summary>The device that plays the run's script.</summary>
+    public ScriptedInputDevice Input { get; }
 
     public EpisodesContainer Catalogue { get; }
 

@@ -26,7 +26,7 @@ public sealed class LevelSceneTests
     public static TheoryData<string> LevelsWithLayouts()
     {
         var data = new TheoryData<string>();
-        foreach (var episode in CatalogueLoader.Load(LevelRun.Content).episodes)
+        foreach (var episode in CatalogueLoader.Load(LevelRun.Content).AllEpisodes)
             foreach (var level in episode.levels)
                 if (LevelLayoutLoader.Exists(LevelRun.Content, level.id)) data.Add(level.id);
         return data;
@@ -57,6 +57,23 @@ public sealed class LevelSceneTests
             Assert.True(NeonPalette.HueDistance(edgeHue, curveHue) >= 40f, $"{levelId}: {block.SceneObject.Name}'s edge wears the curve's colour");
             Assert.True(NeonPalette.HueDistance(edgeHue, orbHue) >= 40f, $"{levelId}: {block.SceneObject.Name}'s edge wears the orbs' colour");
         }
+    }
+
+    [Fact]
+    public void ALevelWhoseLayoutIsMissingIsReportedAndTheFrameLoopGoesOn()
+    {
+        var empty = Directory.CreateTempSubdirectory("wyth-no-layout-");
+        try
+        {
+            using var run = new LevelRun("E01L01", empty.FullName);
+
+            run.Step(3);
+
+            Assert.Contains(run.Errors, e => e.StartsWith("Scene 'E01L01' could not be built", StringComparison.Ordinal));
+            Assert.Null(run.Engine.FindObjectOfType<GameState>());
+            Assert.Equal(3, run.Frame);
+        }
+        finally { empty.Delete(recursive: true); }
     }
 
     [Fact]

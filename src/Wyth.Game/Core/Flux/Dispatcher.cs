@@ -15,15 +15,15 @@ public sealed class Dispatcher
         Local = 1,
     }
 
-    private static readonly EngineStatic<Dispatcher> instance = new();
+    private static readonly EngineStatic<Dispatcher> instance = new(static _ => new Dispatcher());
 
     private readonly List<Store> globalStores = [];
     private List<Store> localStores = [];
 
     private Dispatcher() { }
 
-    /// <summary>The one dispatcher of the running game, made on first use.</summary>
-    public static Dispatcher Instance => instance.Value ??= new Dispatcher();
+    /// <summary>The one dispatcher of the running game, made on first use; the same from every thread.</summary>
+    public static Dispatcher Instance => instance.Value!;
 
     public static void Dispatch(Action action) => Instance.DispatchAction(action);
 

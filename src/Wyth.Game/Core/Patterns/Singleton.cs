@@ -16,17 +16,18 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
     private sealed class State
     {
         public T? instance;
-        public bool applicationIsQuitting;
+        // Read before the lock is taken, so a write from another thread must be seen at once.
+        public volatile bool applicationIsQuitting;
     }
 
     private static readonly object _lock = new();
-    private static readonly EngineStatic<State> state = new();
+    private static readonly EngineStatic<State> state = new(static _ => new State());
 
     public static T? Instance
     {
         get
         {
-            var s = state.Value ??= new State();
+            var s = state.Value!;
             if (s.applicationIsQuitting)
             {
                 Log.Warning(LogTag + "[WARNING] Instance '" + typeof(T).FullName + "' already destroyed on application quit. Won't create again - returning null.");
@@ -67,5 +68,5 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
 
     protected override void OnApplicationQuit() => SetQuitting();
 
-    private static void SetQuitting() => (state.Value ??= new State()).applicationIsQuitting = true;
+    private static void SetQuitting() => state.Value!.applicationIsQuitting = true;
 }

@@ -66,6 +66,9 @@ public static class LevelEndHandler
         return best <= 0f || time < best;
     }
 
+    /// <summary>A completed run of this time reaches the level's time goal, whether or not an earlier one did.</summary>
+    public static bool ReachesTimeGoal(LevelAsset level, float time) => (double)time - TIME_GOAL_TOLERANCE < level.timeLimit;
+
     /// <summary>
     /// Called once at the end of every run. <paramref name="time"/> is the run time rounded to
     /// milliseconds for a completed run and 0 after a death.
@@ -101,7 +104,7 @@ public static class LevelEndHandler
     private static void RecordGoals(Results r, LevelAsset level, float time, int collectibles)
     {
         Persistence.SetLevelLastTime(level.id, time);
-        r.timeGoalCompletedNow = (double)time - TIME_GOAL_TOLERANCE < level.timeLimit && !Persistence.IsLevelTimeGoalCompleted(level.id);
+        r.timeGoalCompletedNow = ReachesTimeGoal(level, time) && !Persistence.IsLevelTimeGoalCompleted(level.id);
         if (r.timeGoalCompletedNow)
         {
             Persistence.SetLevelTimeGoalCompleted(level.id, true);

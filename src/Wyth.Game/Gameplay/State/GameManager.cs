@@ -45,12 +45,16 @@ public sealed class GameManager : Behaviour
 
     protected override void Update() => StartGame();
 
-    /// <summary>Asked again on every frame with a fresh touch or press until the run has started.</summary>
+    /// <summary>
+    /// Asked again on every frame with a fresh touch or press until the run has started. Esc is
+    /// the way back out, never a start.
+    /// </summary>
     public void StartGame()
     {
         if (gameState.StartTime > 0f) return;
         var input = Engine.Input;
         var touchBegan = input.TouchCount > 0 && input.GetTouch(input.TouchCount - 1).Phase == TouchPhase.Began;
-        if (touchBegan || input.AnyKeyDown) Dispatcher.Dispatch(startGameAction);
+        var pressed = input.AnyKeyDown && !input.GetKeyDown(Key.Escape);
+        if (touchBegan || pressed) Dispatcher.Dispatch(startGameAction);
     }
 }

@@ -1,3 +1,4 @@
+using Vantorel.Flux;
 using Wyth.Core;
 using Wyth.Engine;
 using Wyth.Engine.Logging;
@@ -113,6 +114,28 @@ public sealed class SingletonTests : IDisposable
         Assert.Empty(logged ? engine.FindObjectsOfType<LoggedService>() : engine.FindObjectsOfType<SilentService>());
         var expected = "Vantorel.Singleton [WARNING] Instance 'Wyth.Game.Tests.Core.Patterns.LoggedService' already destroyed on application quit. Won't create again - returning null.";
         Assert.Equal(logged ? [(LogLevel.Warning, expected), (LogLevel.Warning, expected)] : [], log);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AServiceThreadReachesTheServiceAndTheDispatcherOfItsEngine(bool logged)
+    {
+        var service = Instance(logged);
+        Behaviour? seen = null;
+        Dispatcher? seenDispatcher = null;
+
+        // As an outside service's own thread would, to raise its ready flag.
+        var worker = new Thread(() =>
+        {
+            seen = Instance(logged);
+            seenDispatcher = Dispatcher.Instance;
+        });
+        worker.Start();
+        worker.Join();
+
+        Assert.Same(service, seen);
+        Assert.Same(Dispatcher.Instance, seenDispatcher);
     }
 
     [Fact]

@@ -42,6 +42,17 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void Escape_before_the_start_leaves_the_run_waiting_and_the_next_key_starts_it()
+    {
+        using var level = LevelWithManager("3 key press Escape\n6 key press Space");
+        TestLevel.Dispatch(GameState.GAME_READY);
+        level.Step(3);
+        Assert.Equal(0f, level.State.StartTime);
+        level.Step();
+        Assert.True(level.State.GameRunning);
+    }
+
+    [Fact]
     public void A_finger_that_stays_down_does_not_start_the_run()
     {
         using var level = LevelWithManager("1 touch down 100 100\n3 touch move 150 100");

@@ -2,6 +2,7 @@ using Vantorel.Flux;
 using Wyth.Engine;
 using Wyth.Engine.Rendering;
 using Wyth.Engine.Storage;
+using Wyth.Engine.UI;
 using Wyth.Gameplay.State;
 using Wyth.Game.Tests.Menu;
 using Wyth.Levels;
@@ -132,6 +133,22 @@ public sealed class LevelSceneOpeningTests
         Assert.Same(skeleton.Stores, StoreProvider.Get<MenuViewManager>()!.SceneObject);
         Assert.Single(skeleton.Stores.Behaviours.OfType<LevelsStore>());
         Assert.True(StoreProvider.Get<GameState>()!.GameReady);
+    }
+
+    [Theory]
+    [InlineData("E01L02")]
+    [InlineData("E03L04")]
+    public void TheLoadingBarFillsInTheLevelsGlow(string levelId)
+    {
+        var level = LevelScenes.FindLevel(catalogue, levelId)!;
+        engine.SceneManager.Register("Coloured", scene => skeleton = LevelSceneSkeleton.Build(scene, catalogue, level));
+        engine.SceneManager.LoadScene("Coloured");
+        engine.Step(Dt);
+
+        var fill = skeleton.LoadingBar.loadingRectTransform!.SceneObject.GetBehaviour<Image>()!;
+        var frame = skeleton.LoadingBar.containerRectTransform!.SceneObject.GetBehaviour<Image>()!;
+        Assert.Equal(level.colorDefinition.glowColor, fill.Color);
+        Assert.Equal(level.colorDefinition.glowColor.WithAlpha(frame.Color.A), frame.Color);
     }
 
     private string[] ActiveCovers() =>
