@@ -20,6 +20,10 @@ public sealed class Text : Graphic, ILayoutElement
     private (int Version, FontHandle Font, float Size, float Spacing, float? Width) laidOut = (-1, default, 0f, 0f, null);
     private (int Version, FontHandle Font, float Size, float Spacing, float? Width) measured = (-1, default, 0f, 0f, null);
     private float fontSize = 32f;
+    private ColorRun[] colorRuns = [];
+    private readonly List<Segment> segments = [];
+    private readonly List<Utf8Text> segmentTexts = [];
+    private (int Version, FontHandle Font, float Size, float Spacing, float? Width) segmented = (-1, default, 0f, 0f, null);
 
     public Text() => RaycastTarget = false;
 
@@ -118,6 +122,22 @@ public sealed class Text : Graphic, ILayoutElement
         return true;
     }
 
+    /// <summary>The coloured stretches of the text (character ranges of <see cref="Chars"/>).</summary>
+    public ReadOnlySpan<ColorRun> ColorRuns => colorRuns;
+
+    /// <summary>Colours stretches of the text; the rest keeps the label's colour. Runs are in order and do not overlap.</summary>
+    public void SetColorRuns(ReadOnlySpan<ColorRun> runs)
+    {
+        if (runs.SequenceEqual(colorRuns)) return;
+        for (var i = 0; i < runs.Length; i++)
+        {
+            if (runs[i].Start < 0 || runs[i].Length < 0 || (i > 0 && runs[i].Start < runs[i - 1].End))
+                throw new ArgumentException($"Colour run {i} ({runs[i].Start}, {runs[i].Length}) is out of order or negative", nameof(runs));
+        }
+        colorRuns = runs.ToArray();
+        segmented.Version = -1;
+    }
+
     /// <summary>Width of one line of characters in this text's font and size (canvas units).</summary>
     public float MeasureWidth(ReadOnlySpan<char> line)
     {
@@ -126,7 +146,7 @@ public sealed class Text : Graphic, ILayoutElement
         return system.Device.MeasureText(ResolvedFont(system), line, fontSize, CharacterSpacing).X;
     }
 
-    public override void SetDirty() => laidOut.Version = measured.Version = -1;
+    public override void SetDirty() => laidOut.Version = measured.Version = segmented.Version = -1;
 
     void ILayoutElement.CalculateLayoutInputHorizontal() { }
 
@@ -137,7 +157,7 @@ public sealed class Text : Graphic, ILayoutElement
         layout = new TextLayout();
         unwrapped = new TextLayout();
         chars = (char[])chars.Clone();
-        laidOut.Version = measured.Version = -1;
+        laidOut.Version = measured.Version = segmented.Version = -1;
     }
 
     internal override void Render(CanvasDrawer drawer, float groupAlpha)
@@ -166,6 +186,11 @@ public sealed class Text : Graphic, ILayoutElement
         var font = ResolvedFont(UISystem.Of(Engine));
         // Lines are placed by their top; the glyph box of a line is centred in its line height.
         var inset = (lineHeight - fontSize) / 2f;
+        if (colorRuns.Length > 0)
+        {
+            RenderSegments(drawer, lines, font, column, rect, top, inset, visible, matrix, scale, color);
+            return;
+        }
         for (var i = 0; i < visible; i++)
         {
             var line = lines[i];
@@ -181,6 +206,73 @@ public sealed class Text : Graphic, ILayoutElement
             drawer.Device.DrawText(font, lines.Encoded(i), drawer.ToDevice(world), fontSize * scale, CharacterSpacing * scale, color);
         }
     }
+
+    // Coloured text is drawn piece by piece: each line cut where a run starts or ends.
+    private void RenderSegments(CanvasDrawer drawer, TextLayout lines, FontHandle font, int column, Rect rect, float top, float inset, int visible, Matrix4x4 matrix, float scale, Color color)
+    {
+        BuildSegments(drawer.Device, lines, font);
+        foreach (var segment in segments)
+        {
+            if (segment.Line >= visible) break;
+            var line = lines[segment.Line];
+            var x = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - line.Width) / 2f,
+                _ => rect.XMax - line.Width,
+            } + segment.X;
+            var y = top - segment.Line * LineHeight - inset;
+            var world = Vector3.Transform(new Vector3(x, y, 0f), matrix);
+            var tint = segment.Run < 0 ? color : colorRuns[segment.Run].Color with { A = colorRuns[segment.Run].Color.A * color.A };
+            drawer.Device.DrawText(font, segmentTexts[segment.Index], drawer.ToDevice(world), fontSize * scale, CharacterSpacing * scale, tint);
+        }
+    }
+
+    private void BuildSegments(IGraphicsDevice device, TextLayout lines, FontHandle font)
+    {
+        if (laidOut == segmented) return;
+        segments.Clear();
+        var chars = Chars;
+        for (var i = 0; i < lines.LineCount; i++)
+        {
+            var line = lines[i];
+            var at = line.Start;
+            var end = line.Start + line.Length;
+            while (at < end)
+            {
+                var run = RunAt(at, out var next);
+                var cut = Math.Min(end, next);
+                var x = at == line.Start ? 0f : device.MeasureText(font, chars[line.Start..at], fontSize, CharacterSpacing).X + CharacterSpacing;
+                if (segmentTexts.Count == segments.Count) segmentTexts.Add(new Utf8Text());
+                segmentTexts[segments.Count].Set(chars[at..cut]);
+                segments.Add(new Segment(i, x, run, segments.Count));
+                at = cut;
+            }
+        }
+        segmented = laidOut;
+    }
+
+    // The run covering a character (-1 for none) and where that stretch ends.
+    private int RunAt(int index, out int end)
+    {
+        for (var r = 0; r < colorRuns.Length; r++)
+        {
+            if (index < colorRuns[r].Start)
+            {
+                end = colorRuns[r].Start;
+                return -1;
+            }
+            if (index < colorRuns[r].End)
+            {
+                end = colorRuns[r].End;
+                return r;
+            }
+        }
+        end = int.MaxValue;
+        return -1;
+    }
+
+    private readonly record struct Segment(int Line, float X, int Run, int Index);
 
     private TextLayout Layout()
     {

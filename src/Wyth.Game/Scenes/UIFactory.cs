@@ -79,4 +79,13 @@ internal static class UIFactory
         rect.SceneObject.AddBehaviour<LocalizedText>().SetLocalizationKey(localizationKey);
         return text;
     }
+
+    /// <summary>A styled label: the key's text is markup, so parts of it can carry their own colour.</summary>
+    public static Text LocalizedStyledText(RectTransform rect, string localizationKey, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = Text(rect, "", size, color, alignment);
+        rect.SceneObject.AddBehaviour<RichText>();
+        rect.SceneObject.AddBehaviour<LocalizedTextMesh>().SetLocalizationKey(localizationKey);
+        return text;
+    }
 }

@@ -62,4 +62,19 @@ public sealed class LocalizedTextTests
         Assert.Equal("Hello", fixture.Engine.Find("Label")!.GetBehaviour<Text>()!.Value);
         Assert.Empty(fixture.Logged);
     }
+
+    [Fact]
+    public void AStyledLabelShowsTheKeysMarkupAsColouredText()
+    {
+        using var fixture = new LocaleFixture().With("en", LocaleFixture.Items(("EPISODE", "FIRST <color=#00FFFF>LIGHT</color>")));
+        fixture.Start();
+        var o = fixture.Engine.CreateObject("Name");
+        var text = o.AddBehaviour<Text>();
+        o.AddBehaviour<RichText>();
+
+        o.AddBehaviour<LocalizedTextMesh>().SetLocalizationKey("EPISODE");
+
+        Assert.Equal("FIRST LIGHT", text.Value);
+        Assert.Equal([new ColorRun(6, 5, Wyth.Engine.Rendering.Color.FromHex("#00FFFF"))], text.ColorRuns.ToArray());
+    }
 }
