@@ -42,17 +42,17 @@ internal static class LevelCompleteViewBuilder
         InGameViews.Plain(card, "Level", new Vector2(0.5f, 0.83f), Vector2.Zero, new Vector2(1100f, 50f), 36f, glow).Value = level.name;
 
         var stars = Stars(card, glow);
-        var time = UIFactory.Anchored("Time", card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 130f));
+        var time = UIFactory.Anchored("Time", card, new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(700f, 130f));
         var timeText = UIFactory.Text(time, "", 120f, ink);
-        var best = UIFactory.Anchored("NewBest", card, new Vector2(0.5f, 0.5f), new Vector2(400f, 40f), new Vector2(220f, 56f));
+        var best = UIFactory.Anchored("NewBest", card, new Vector2(0.5f, 0.52f), new Vector2(400f, 40f), new Vector2(220f, 56f));
         UIFactory.Image(best, glow.WithAlpha(0.85f), ImageShape.RoundedRectangle, 28f);
         InGameViews.Label(best, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 50f), NEW_BEST_KEY, 28f, InGameViews.Dim);
 
-        var (timeMedal, timeFlare, timeGoal) = Medal(card, "TimeMedal", new Vector2(0.3f, 0.3f), HudIcons.Current.Time, TIME_GOAL_KEY, glow);
-        var (orbMedal, orbFlare, orbsTaken) = Medal(card, "OrbMedal", new Vector2(0.7f, 0.3f), HudIcons.Current.OrbCompleted, ORBS_KEY, glow);
-        var orbsLimit = InGameViews.Plain(orbMedal.SceneObject.RectTransform, "Limit", new Vector2(0.5f, -0.75f), new Vector2(70f, 0f), new Vector2(120f, 44f), 34f, ink.WithAlpha(0.6f));
+        var (timeMedal, timeFlare, timeGoal) = Medal(card, "TimeMedal", new Vector2(0.3f, 0.335f), HudIcons.Current.Time, TIME_GOAL_KEY, glow);
+        var (orbMedal, orbFlare, orbsTaken) = Medal(card, "OrbMedal", new Vector2(0.7f, 0.335f), HudIcons.Current.OrbCompleted, ORBS_KEY, glow);
+        var orbsLimit = InGameViews.Plain(orbMedal.SceneObject.RectTransform, "Limit", new Vector2(0.5f, -0.55f), new Vector2(70f, 0f), new Vector2(120f, 44f), 34f, ink.WithAlpha(0.6f));
         orbsTaken.RectTransform.AnchoredPosition = new Vector2(-40f, 0f);
-        InGameViews.Plain(orbMedal.SceneObject.RectTransform, "Slash", new Vector2(0.5f, -0.75f), Vector2.Zero, new Vector2(40f, 44f), 34f, ink.WithAlpha(0.6f)).Value = "/";
+        InGameViews.Plain(orbMedal.SceneObject.RectTransform, "Slash", new Vector2(0.5f, -0.55f), Vector2.Zero, new Vector2(40f, 44f), 34f, ink.WithAlpha(0.6f)).Value = "/";
 
         var flying = UIFactory.Anchored("FlyingStar", content, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
         var flyingImage = UIFactory.Image(flying, NeonPalette.Whiten(glow, 0.4f));
@@ -66,9 +66,9 @@ internal static class LevelCompleteViewBuilder
 
         LevelCompleteView view = null!;
         var size = new Vector2(330f, 92f);
-        var toMenu = MenuButtons.Create(card, "Menu", new Vector2(0.5f, 0.08f), new Vector2(-360f, 0f), size, PauseViewBuilder.MENU_KEY, glow, () => view.CloseMenu());
-        var restart = MenuButtons.Create(card, "Restart", new Vector2(0.5f, 0.08f), Vector2.Zero, size, PauseViewBuilder.RESTART_KEY, glow, () => view.CloseRestart());
-        var next = MenuButtons.Create(card, "Continue", new Vector2(0.5f, 0.08f), new Vector2(360f, 0f), size, CONTINUE_KEY, glow, () => view.CloseContinue(), primary: true);
+        var toMenu = MenuButtons.Create(card, "Menu", new Vector2(0.5f, 0.075f), new Vector2(-360f, 0f), size, PauseViewBuilder.MENU_KEY, glow, () => view.CloseMenu());
+        var restart = MenuButtons.Create(card, "Restart", new Vector2(0.5f, 0.075f), Vector2.Zero, size, PauseViewBuilder.RESTART_KEY, glow, () => view.CloseRestart());
+        var next = MenuButtons.Create(card, "Continue", new Vector2(0.5f, 0.075f), new Vector2(360f, 0f), size, CONTINUE_KEY, glow, () => view.CloseContinue(), primary: true);
         InGameViews.Row(toMenu, restart, next);
 
         var swoosh = Swoosh(root, level);
@@ -125,7 +125,7 @@ internal static class LevelCompleteViewBuilder
 
     private static LevelCompleteStars Stars(RectTransform card, Color glow)
     {
-        var row = UIFactory.Anchored("Stars", card, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(560f, 140f));
+        var row = UIFactory.Anchored("Stars", card, new Vector2(0.5f, 0.71f), Vector2.Zero, new Vector2(560f, 140f));
         var images = new Image[3];
         var rects = new RectTransform[3];
         var effects = new TimelinePlayer[3];
@@ -142,14 +142,14 @@ internal static class LevelCompleteViewBuilder
             });
         }
         var perfect = UIFactory.Anchored("Perfect", row, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 220f));
-        var halo = UIFactory.Image(perfect, glow.WithAlpha(0f), ImageShape.RoundedRectangle, 110f);
+        var halo = UIFactory.Image(perfect, glow.WithAlpha(0f), ImageShape.Circle);
         halo.BlendMode = BlendMode.Additive;
         var perfectPlayer = perfect.SceneObject.AddBehaviour<TimelinePlayer>(p =>
         {
             p.UpdateMode = TimelineUpdateMode.UnscaledGameTime;
             p.Timeline = Timeline.Create("perfect")
-                .Color(halo, glow.WithAlpha(0f), glow.WithAlpha(0.45f), 0.25f, Ease.OutCubic)
-                .Color(halo, glow.WithAlpha(0.45f), glow.WithAlpha(0.12f), 0.9f, Ease.OutCubic, start: 0.25f)
+                .Color(halo, glow.WithAlpha(0f), glow.WithAlpha(0.3f), 0.25f, Ease.OutCubic)
+                .Color(halo, glow.WithAlpha(0.3f), glow.WithAlpha(0f), 0.9f, Ease.OutCubic, start: 0.25f)
                 .Scale("", 0.8f, 1.05f, 0.6f, Ease.OutBack)
                 .Build();
         });
@@ -171,8 +171,8 @@ internal static class LevelCompleteViewBuilder
         var iconRect = UIFactory.Anchored("Icon", rect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f));
         var iconImage = UIFactory.Image(iconRect, MenuButtons.Ink.WithAlpha(0.3f));
         iconImage.Sprite = icon;
-        InGameViews.Label(rect, "Label", new Vector2(0.5f, -0.3f), Vector2.Zero, new Vector2(420f, 44f), labelKey, 30f, MenuButtons.Ink.WithAlpha(0.7f));
-        var caption = InGameViews.Plain(rect, "Value", new Vector2(0.5f, -0.75f), Vector2.Zero, new Vector2(420f, 44f), 34f, MenuButtons.Ink);
+        InGameViews.Label(rect, "Label", new Vector2(0.5f, -0.2f), Vector2.Zero, new Vector2(420f, 44f), labelKey, 30f, MenuButtons.Ink.WithAlpha(0.7f));
+        var caption = InGameViews.Plain(rect, "Value", new Vector2(0.5f, -0.55f), Vector2.Zero, new Vector2(420f, 44f), 34f, MenuButtons.Ink);
         var flareRect = UIFactory.Anchored("Flare", rect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
         var flareImage = UIFactory.Image(flareRect, glow.WithAlpha(0f), ImageShape.Circle);
         flareImage.BlendMode = BlendMode.Additive;
