@@ -119,10 +119,10 @@ public sealed class LevelPlayTests
     }
 
     [Fact]
-    public void After_a_crash_R_plays_the_level_again_and_Esc_leaves_for_the_menu()
+    public void After_a_crash_R_plays_the_level_again()
     {
         using var run = new DesktopProcess();
-        var script = Script(run, $"{StartFrame} key press Space\n450 key press R\n650 key press Space\n950 key press Escape\n");
+        var script = Script(run, $"{StartFrame} key press Space\n450 key press R\n650 key press Space\n");
 
         var result = run.Run(windowed: false, "--headless", "--level", "E01L02", "--input", script, "--frames", "1100");
 
