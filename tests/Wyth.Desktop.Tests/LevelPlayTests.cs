@@ -49,8 +49,8 @@ public sealed class LevelPlayTests
         using var run = new DesktopProcess();
         var shot = Path.Combine(run.DataDir, "end.png");
 
-        var result = run.Run(windowed: true, "--level", "E01L01", "--input", Script(run, E01L01Route), "--frames", "1620",
-            "--screenshot", shot, "--screenshot-frame", "1600");
+        var result = run.Run(windowed: true, "--level", "E01L01", "--input", Script(run, E01L01Route), "--frames", "1820",
+            "--screenshot", shot, "--screenshot-frame", "1800");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}\n{run.LogText}");
         Assert.Contains("Run over: completed in 23.050 s, 6 of 6 collectibles", run.LogText);
@@ -66,9 +66,9 @@ public sealed class LevelPlayTests
 
         var image = PngImage.Load(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        // The result panel low on the screen: light text and the lit stars in the level's glow.
-        Assert.True(Share(image, 380, 370, 520, 280, Text) > 0.005, "no result text on the panel");
-        Assert.True(Share(image, 380, 370, 520, 280, Glow) > 0.005, "no glowing stars or result line on the panel");
+        // The level complete card: the run time in light text under the three stars, lit in the level's glow.
+        Assert.True(Share(image, 440, 310, 400, 110, Text) > 0.02, "no run time on the card");
+        Assert.True(Share(image, 440, 180, 400, 120, Glow) > 0.05, "no glowing stars on the card");
         Assert.True(Share(image, 0, 0, 1280, 720, Dark) > 0.6, "the end screen is not the game's dark background");
     }
 
@@ -79,8 +79,8 @@ public sealed class LevelPlayTests
         var shot = Path.Combine(run.DataDir, "crash.png");
 
         // Not steered at all, the point meets E01L02's first block.
-        var result = run.Run(windowed: true, "--level", "E01L02", "--input", Script(run, $"{StartFrame} key press Space"), "--frames", "450",
-            "--screenshot", shot, "--screenshot-frame", "440");
+        var result = run.Run(windowed: true, "--level", "E01L02", "--input", Script(run, $"{StartFrame} key press Space"), "--frames", "520",
+            "--screenshot", shot, "--screenshot-frame", "510");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}\n{run.LogText}");
         Assert.Contains("Run over: crashed at x 40.52", run.LogText);
@@ -92,9 +92,9 @@ public sealed class LevelPlayTests
         Assert.False(saved.Has("l:bt:E01L02") || saved.Has("l:lt:E01L02"), "a crash saved a time");
 
         var image = PngImage.Load(shot);
-        Assert.True(Share(image, 380, 370, 520, 280, Text) > 0.003, "no result text on the panel");
-        // The point glows where it hit, above the panel, with the block's bright edge beside it.
-        Assert.True(Share(image, 200, 0, 400, 400, Glow) > 0.01, "neither the point nor the block it hit glows near the crash");
+        Assert.True(Share(image, 380, 370, 520, 280, Text) > 0.003, "no result text on the game-over panel");
+        // The point still shines where it hit, above the panel, though the colour has drained from around it.
+        Assert.True(Share(image, 200, 0, 400, 400, Text) > 0.002, "nothing bright is left where the point hit");
     }
 
     [Fact]
@@ -147,16 +147,16 @@ public sealed class LevelPlayTests
     }
 
     [Fact]
-    public void After_a_run_R_plays_the_level_again_and_Esc_quits()
+    public void After_a_crash_R_plays_the_level_again()
     {
         using var run = new DesktopProcess();
-        var script = Script(run, $"{StartFrame} key press Space\n450 key press R\n650 key press Space\n950 key press Escape\n");
+        var script = Script(run, $"{StartFrame} key press Space\n450 key press R\n650 key press Space\n");
 
-        var result = run.Run(windowed: false, "--headless", "--level", "E01L02", "--input", script, "--frames", "3000");
+        var result = run.Run(windowed: false, "--headless", "--level", "E01L02", "--input", script, "--frames", "1100");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}\n{run.LogText}");
         Assert.Equal(2, run.LogText.Split("Run over: crashed at x 40.52").Length - 1);
-        Assert.Contains("Wyth quit after 950 frames", run.LogText);
+        Assert.Equal(2, run.LogText.Split("In-game menu: PLAY -> GAME_OVER").Length - 1);
     }
 
     [Theory]

@@ -33,6 +33,29 @@ public static class StringExtra
     public static string FormatTimeFromMinutes(float ms, bool canStartWithZero)
     {
         if (!(ms > 0f) || float.IsPositiveInfinity(ms)) return StringConstants.EMPTY_TIME_TEXT_MINUTES;
+        BuildTimeFromMinutes(ms, canStartWithZero);
+        return timeStringBuilder.ToString();
+    }
+
+    /// <summary>
+    /// <see cref="FormatTimeFromMinutes(float, bool)"/> written into <paramref name="destination"/>
+    /// without making a string, for texts that change every frame; answers the length written.
+    /// </summary>
+    public static int FormatTimeFromMinutes(float ms, bool canStartWithZero, Span<char> destination)
+    {
+        if (!(ms > 0f) || float.IsPositiveInfinity(ms))
+        {
+            StringConstants.EMPTY_TIME_TEXT_MINUTES.AsSpan().CopyTo(destination);
+            return StringConstants.EMPTY_TIME_TEXT_MINUTES.Length;
+        }
+        BuildTimeFromMinutes(ms, canStartWithZero);
+        var length = timeStringBuilder.Length;
+        timeStringBuilder.CopyTo(0, destination, length);
+        return length;
+    }
+
+    private static void BuildTimeFromMinutes(float ms, bool canStartWithZero)
+    {
         var total = ToMilliseconds(ms);
         var seconds = total / 1000;
         timeStringBuilder.Clear();
@@ -40,7 +63,6 @@ public static class StringExtra
         else if (seconds < 100) timeStringBuilder.Append(StringConstants.NUMBERS_TWO_DECIMAL[seconds]);
         else AppendSeconds(seconds);
         timeStringBuilder.Append('.').Append(StringConstants.NUMBERS_THREE_DECIMAL[total % 1000]);
-        return timeStringBuilder.ToString();
     }
 
     /// <summary>

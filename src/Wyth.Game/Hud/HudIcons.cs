@@ -8,7 +8,8 @@ namespace Wyth.Hud;
 /// <summary>
 /// The HUD's white icons, drawn once per run of the game from distance fields: a stopwatch for a
 /// time goal still possible, the stopwatch with a tick once reached, a clock once the limit has
-/// passed; an orb for the collectibles, with a tick when all were taken before, crossed out on a miss.
+/// passed; an orb for the collectibles, with a tick when all were taken before, crossed out on a
+/// miss; and the award's star, filled and as an outline.
 /// </summary>
 public sealed class HudIcons
 {
@@ -24,6 +25,8 @@ public sealed class HudIcons
             MathF.Max(Segment(p, Vector2.Zero, new(0f, 0.48f), 0.075f), Segment(p, Vector2.Zero, new(0.34f, 0f), 0.075f))));
         OrbActive = Draw("orbActive", p => MathF.Max(Disc(p, Vector2.Zero, 0.52f), 0.45f * Ring(p, Vector2.Zero, 0.78f, 0.08f)));
         OrbCompleted = Draw("orbCompleted", p => Disc(p, Vector2.Zero, 0.82f) * (1f - Tick(p, 0.62f)));
+        Star = Draw("star", p => StarShape(p, 0.92f, 0f));
+        StarOutline = Draw("starOutline", p => StarShape(p, 0.92f, 0.09f));
         OrbFailed = Draw("orbFailed", p => MathF.Max(Ring(p, Vector2.Zero, 0.7f, 0.13f), Segment(p, new(-0.62f, -0.62f), new(0.62f, 0.62f), 0.075f)));
     }
 
@@ -41,6 +44,12 @@ public sealed class HudIcons
     public Sprite OrbCompleted { get; }
 
     public Sprite OrbFailed { get; }
+
+    /// <summary>A five-pointed star, point up; the award's stars.</summary>
+    public Sprite Star { get; }
+
+    /// <summary>The star's outline: an empty star slot.</summary>
+    public Sprite StarOutline { get; }
 
     // Coverage in [0, 1] over the square [−1, 1]², y up.
     private static Sprite Draw(string name, Func<Vector2, float> coverage)
@@ -66,6 +75,30 @@ public sealed class HudIcons
     private static float Tick(Vector2 p, float scale) => MathF.Max(
         Segment(p, new Vector2(-0.5f, 0.02f) * scale, new Vector2(-0.14f, -0.36f) * scale, 0.12f * scale),
         Segment(p, new Vector2(-0.14f, -0.36f) * scale, new Vector2(0.55f, 0.4f) * scale, 0.12f * scale));
+
+    // Filled when width is 0, else a line of that width along the outline.
+    private static float StarShape(Vector2 p, float radius, float width)
+    {
+        Span<Vector2> corners = stackalloc Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = MathF.PI / 2f + i * MathF.PI / 5f;
+            var r = i % 2 == 0 ? radius : radius * 0.45f;
+            corners[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+        }
+        var distance = float.MaxValue;
+        var inside = false;
+        for (int i = 0, j = 9; i < 10; j = i++)
+        {
+            var a = corners[j];
+            var b = corners[i];
+            var ab = b - a;
+            var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            distance = MathF.Min(distance, Vector2.Distance(p, a + ab * t));
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + (p.Y - a.Y) / (b.Y - a.Y) * ab.X) inside = !inside;
+        }
+        return width > 0f ? Edge(distance - width * 0.5f) : Edge(inside ? -distance : distance);
+    }
 
     private static float Disc(Vector2 p, Vector2 centre, float radius) => Edge(Vector2.Distance(p, centre) - radius);
 

@@ -37,6 +37,7 @@ public sealed class Persistence
     public const string OPTIONS_SOUND_VOLUME = "o:sv";
     public const string OPTIONS_LANGUAGE = "o:lang";
     public const string OPTIONS_ANALYTICS_DISABLED = "o:ad";
+    public const string OPTIONS_PAUSE_ON_FOCUS_LOSS = "o:pf";
 
     private static readonly EngineStatic<Persistence> instance = new();
 
@@ -219,6 +220,11 @@ public sealed class Persistence
     public static void SetAnalyticsDisabled(bool value) => SetBool(OPTIONS_ANALYTICS_DISABLED, value);
 
     public static bool IsAnalyticsDisabled() => GetBool(OPTIONS_ANALYTICS_DISABLED, false);
+
+    /// <summary>Whether a level pauses when the window loses focus; on unless the player keeps the game on a second screen.</summary>
+    public static void SetPauseOnFocusLoss(bool value) => SetBool(OPTIONS_PAUSE_ON_FOCUS_LOSS, value);
+
+    public static bool IsPauseOnFocusLoss() => GetBool(OPTIONS_PAUSE_ON_FOCUS_LOSS, true);
 
     /// <summary>Forgets progress and settings alike, the swipe length included.</summary>
     public static void DeleteAll()

@@ -6,6 +6,7 @@ using Wyth.Gameplay.State;
 using Wyth.Hud;
 using Wyth.Levels;
 using Wyth.Rendering;
+using Wyth.Scenes.InGame;
 
 namespace Wyth.Scenes;
 
@@ -39,6 +40,6 @@ public sealed class LevelScene(EpisodesContainer catalogue, EpisodeAsset episode
 
         LevelSkeleton.Build(scene, episode, level);
         LevelObjects.Build(scene, layout, level.colorDefinition);
-        DevelopmentRunControls.Build(scene, views);
+        InGameViews.Build(scene, views);
     }
 }

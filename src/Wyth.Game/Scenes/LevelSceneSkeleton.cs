@@ -23,7 +23,7 @@ public sealed class LevelSceneSkeleton
     public const string BEFORE_START_PROMPT_KEY = "LEVEL.BEFORE_START.PROMPT";
     public const float CoverSeconds = 0.7f;
 
-    private static readonly Color night = Color.FromHex("#05040B");
+    private static readonly Color night = LoadingColors.Night;
     private static readonly Color ink = new(0.93f, 0.95f, 1f);
 
     private LevelSceneSkeleton(Scene scene, LevelAsset level)
@@ -156,7 +156,7 @@ public sealed class LevelSceneSkeleton
         var cover = UIFactory.Stretch("FromMenu", root);
         var group = cover.SceneObject.AddBehaviour<CanvasGroup>();
         var colors = Level.colorDefinition;
-        UIFactory.Image(cover, Color.Lerp(night, colors.mainColor, 0.22f).WithAlpha(1f));
+        UIFactory.Image(cover, LoadingColors.Cover(colors.mainColor));
         var content = UIFactory.Stretch("Content", cover);
         var episode = catalogue.GetEpisode(Level.EpisodeId);
         var episodeName = UIFactory.Anchored("Episode", content, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(1400f, 60f));

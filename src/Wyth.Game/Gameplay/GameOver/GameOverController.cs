@@ -11,7 +11,7 @@ namespace Wyth.Gameplay.GameOver;
 /// <summary>
 /// The moment of death on the point: freezes its two trails into meshes (shown later by the
 /// death camera), bursts particles along the hit normal, shrinks the live trails to nothing and
-/// then stops the game's clock.
+/// then stops the game's clock; it tells the music and the in-game menu at once.
 /// </summary>
 public sealed class GameOverController : Behaviour, IGameOverHandler
 {
@@ -57,6 +57,8 @@ public sealed class GameOverController : Behaviour, IGameOverHandler
             gameOverParticles.Play();
         }
         StartRoutine(FadeTrails());
+        Engine.FindObjectOfType<IInGameMusic>()?.GameOver();
+        Engine.FindObjectOfType<IInGameMenu>()?.GameOver();
     }
 
     /// <summary>Shows the frozen trails, for the death camera's look back along the path.</summary>

@@ -10,7 +10,7 @@ namespace Wyth.Gameplay.State;
 
 /// <summary>
 /// Starts a level: sets its base curve when the scene starts and starts the run at the player's
-/// first touch or key press.
+/// first touch or key press (other than Escape).
 /// </summary>
 public sealed class GameManager : Behaviour
 {
@@ -54,7 +54,7 @@ public sealed class GameManager : Behaviour
         if (gameState.StartTime > 0f) return;
         var input = Engine.Input;
         var touchBegan = input.TouchCount > 0 && input.GetTouch(input.TouchCount - 1).Phase == TouchPhase.Began;
-        var pressed = input.AnyKeyDown && !input.GetKeyDown(Key.Escape);
-        if (touchBegan || pressed) Dispatcher.Dispatch(startGameAction);
+        // Escape is the way back at the prompt, never a start.
+        if (touchBegan || (input.AnyKeyDown && !input.GetKeyDown(Key.Escape))) Dispatcher.Dispatch(startGameAction);
     }
 }

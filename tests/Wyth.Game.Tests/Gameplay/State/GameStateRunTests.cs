@@ -239,6 +239,8 @@ public class GameStateRunTests
         public void StartGame() => started++;
 
         public void LevelFinished() => finished++;
+
+        public void GameOver() { }
     }
 
     private sealed class RecordingGameOver : Behaviour, IGameOverHandler

@@ -1,0 +1,135 @@
+using System.Collections;
+using Wyth.Engine;
+using Wyth.Engine.Animation;
+using Wyth.Gameplay.GameOver;
+using Wyth.Gameplay.State;
+using Wyth.Rendering.Effects;
+
+namespace Wyth.Menu.Screens;
+
+/// <summary>
+/// The "gameOver" view: restart, the menu, and the death camera. While its open or close
+/// animation runs it keeps the screen's desaturation centred on the place of death. Its first
+/// opening plays one timeline, every return from the death camera another.
+/// </summary>
+public sealed class GameOverView : AbstractMenuView
+{
+    public InGameMenuController? menuController;
+    public SceneSwitch? switcher;
+    public TimelineAsset? openTimeline;
+    public TimelineAsset? deathCamCloseTimeline;
+    public TimelineAsset? deathCamOpenTimeline;
+    public TimelineAsset? toMenuCloseTimeline;
+    public TimelineAsset? restartCloseTimeline;
+    public float openTimelineDelay;
+    public bool waitForOpen;
+    public bool waitForClose;
+    public DesaturatePostProcessingController? desaturateController;
+
+    private TimelinePlayer? director;
+    private GameOverController? frontPointGameOverController;
+    private bool animating;
+    private bool firstOpen = true;
+    private bool leaving;
+
+    public bool Animating => animating;
+
+    public override float OpenDuration() => (openTimeline?.Duration ?? 0f) + openTimelineDelay;
+
+    public override bool WaitForOpen() => waitForOpen;
+
+    public override bool WaitForClose() => waitForClose;
+
+    public override void Init()
+    {
+        base.Init();
+        frontPointGameOverController = Engine.FindWithTag(Settings.FRONT_POINT_TAG)?.GetBehaviour<GameOverController>();
+        director = GetBehaviour<TimelinePlayer>();
+        if (director is null) return;
+        director.WrapMode = TimelineWrapMode.Hold;
+        director.UpdateMode = TimelineUpdateMode.UnscaledGameTime;
+    }
+
+    public override void Open()
+    {
+        base.Open();
+        leaving = false;
+        var timeline = firstOpen ? openTimeline : deathCamOpenTimeline;
+        firstOpen = false;
+        if (timeline is null || director is null) NotifyOpenAnimationFinished();
+        else StartRoutine(OpenRoutine(director, timeline));
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        if (director is { Timeline: not null }) StartRoutine(CloseRoutine(director));
+        else NotifyCloseAnimationFinished();
+    }
+
+    protected override void Update()
+    {
+        if (animating && desaturateController.IsAlive() && frontPointGameOverController.IsAlive())
+        {
+            var p = frontPointGameOverController.GetDeathPositionOnScreen();
+            desaturateController.SetCenter(new System.Numerics.Vector2(p.X, p.Y));
+        }
+    }
+
+    public void CloseToDeathCam()
+    {
+        if (leaving || !Controller.CanChangeTo(InGameMenuState.GAME_OVER_DETAIL)) return;
+        var player = Director;
+        if (deathCamCloseTimeline is not null) player.Timeline = deathCamCloseTimeline;
+        if (frontPointGameOverController.IsAlive()) frontPointGameOverController.ShowTrailMeshes();
+        player.CurrentTime = 0f;
+        player.Play();
+        Controller.GameOverDetail();
+    }
+
+    public void CloseToMenu()
+    {
+        if (leaving) return;
+        leaving = true;
+        var player = Director;
+        if (toMenuCloseTimeline is not null) player.Play(toMenuCloseTimeline, TimelineWrapMode.Hold);
+        Controller.ToMenu(player.Duration);
+    }
+
+    public void CloseRestart()
+    {
+        if (leaving) return;
+        leaving = true;
+        StartRoutine(RestartRoutine());
+    }
+
+    private IEnumerator OpenRoutine(TimelinePlayer player, TimelineAsset timeline)
+    {
+        animating = true;
+        yield return MenuViewUtils.PlayAndWait(player, timeline);
+        animating = false;
+        NotifyOpenAnimationFinished();
+    }
+
+    private IEnumerator CloseRoutine(TimelinePlayer player)
+    {
+        animating = true;
+        while (player.IsPlaying && player.CurrentTime < player.Duration) yield return null;
+        player.Stop();
+        animating = false;
+        NotifyCloseAnimationFinished();
+    }
+
+    private IEnumerator RestartRoutine()
+    {
+        if (restartCloseTimeline is not null) yield return MenuViewUtils.PlayAndWait(Director, restartCloseTimeline);
+        Switcher.GameScene();
+    }
+
+    private InGameMenuController Controller => menuController ?? InGameMenuController.Instance
+        ?? throw new InvalidOperationException($"{this} has no in-game menu controller");
+
+    private SceneSwitch Switcher => switcher ?? throw new InvalidOperationException($"{this} has no scene switcher");
+
+    private TimelinePlayer Director => director ?? throw new InvalidOperationException($"{this} has no TimelinePlayer on its object");
+}

@@ -1,0 +1,84 @@
+using System.Collections;
+using Wyth.Engine;
+using Wyth.Engine.Animation;
+using Wyth.Engine.Rendering;
+using Wyth.Engine.Routines;
+using Wyth.Engine.UI;
+
+namespace Wyth.Menu.Screens;
+
+/// <summary>
+/// The three star slots of the level complete view, filled in order: silently for stars won
+/// before, with the slot's effect for a star won now. Filling the third with its effect plays the
+/// perfect sequence.
+/// </summary>
+public sealed class LevelCompleteStars : Behaviour
+{
+    public Sprite? filledStarSprite;
+    public Image? star1Image;
+    public Image? star2Image;
+    public Image? star3Image;
+    public RectTransform? star1Transform;
+    public RectTransform? star2Transform;
+    public RectTransform? star3Transform;
+    public TimelinePlayer? star1Effect;
+    public TimelinePlayer? star2Effect;
+    public TimelinePlayer? star3Effect;
+    public TimelinePlayer? perfect;
+    public Color filledColor = Color.White;
+
+    private int currentStar;
+
+    public int CurrentStar => currentStar;
+
+    /// <summary>Set once the third star was filled with its effect.</summary>
+    public bool PerfectPlayed { get; private set; }
+
+    public Image? NextStarImage => Slot(currentStar, star1Image, star2Image, star3Image);
+
+    public RectTransform? NextStarRectTransform => Slot(currentStar, star1Transform, star2Transform, star3Transform);
+
+    public TimelinePlayer? NextStarEffect => Slot(currentStar, star1Effect, star2Effect, star3Effect);
+
+    public void FillStar(bool withEffect)
+    {
+        if (NextStarImage is { } image)
+        {
+            image.Sprite = filledStarSprite;
+            image.Color = filledColor;
+        }
+        if (!withEffect)
+        {
+            currentStar++;
+            return;
+        }
+        Play(NextStarEffect);
+        currentStar++;
+        if (currentStar > 2) StartRoutine(Perfect());
+    }
+
+    private IEnumerator Perfect()
+    {
+        PerfectPlayed = true;
+        yield return new WaitForSecondsRealtime(0.3f);
+        Play(perfect);
+        yield return new WaitForSecondsRealtime(0.1f);
+        Play(star1Effect);
+        yield return new WaitForSecondsRealtime(0.2f);
+        Play(star2Effect);
+        yield return new WaitForSecondsRealtime(0.3f);
+        Play(star3Effect);
+    }
+
+    private static void Play(TimelinePlayer? player)
+    {
+        if (!player.IsAlive()) return;
+        player.SceneObject.SetActive(true);
+        player.CurrentTime = 0f;
+        player.Play();
+    }
+
+    // Any slot past the second is the third.
+    private static T? Slot<T>(int index, T? first, T? second, T? third) where T : class =>
+        index switch { 0 => first, 1 => second, _ => third };
+}

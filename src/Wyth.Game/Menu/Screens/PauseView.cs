@@ -1,0 +1,110 @@
+using System.Collections;
+using Vantorel.Flux;
+using Wyth.Engine.Animation;
+using Wyth.Gameplay.State;
+using Action = Vantorel.Flux.Action;
+
+namespace Wyth.Menu.Screens;
+
+/// <summary>
+/// The "gamePause" view: it stops the game's clock when it opens and offers continue, restart
+/// and the menu. Continue plays its closing animation first and only then starts the clock again.
+/// Its timelines run on real time, since the clock is stopped while it shows.
+/// </summary>
+public sealed class PauseView : AbstractMenuView
+{
+    public InGameMenuController? menuController;
+    public SceneSwitch? switcher;
+    public TimelineAsset? openTimeline;
+    public TimelineAsset? continueCloseTimeline;
+    public TimelineAsset? restartCloseTimeline;
+    public TimelineAsset? toMenuCloseTimeline;
+    public float openTimelineDelay;
+    public float closeTimelineDelay;
+
+    private TimelinePlayer? director;
+    private Action pauseGame = null!;
+    private Action resumeGame = null!;
+    private bool closing;
+
+    public override float OpenDuration() => (openTimeline?.Duration ?? 0f) + openTimelineDelay;
+
+    public override float CloseDuration() => (continueCloseTimeline?.Duration ?? 0f) + closeTimelineDelay;
+
+    public override void Init()
+    {
+        base.Init();
+        director = GetBehaviour<TimelinePlayer>();
+        if (director is not null) director.WrapMode = TimelineWrapMode.Hold;
+        pauseGame = ActionCreator.Create(GameState.PAUSE_GAME);
+        resumeGame = ActionCreator.Create(GameState.RESUME_GAME);
+    }
+
+    public override void Open()
+    {
+        base.Open();
+        closing = false;
+        Dispatcher.Dispatch(pauseGame);
+        if (openTimeline is null || director is null) NotifyOpenAnimationFinished();
+        else StartRoutine(PlayThenNotifyOpen(director, openTimeline));
+    }
+
+    // The continue routine reports the end of the close.
+    public override void Close() => base.Close();
+
+    public void CloseContinue()
+    {
+        if (closing) return;
+        closing = true;
+        StartRoutine(ContinueRoutine());
+    }
+
+    public void CloseRestart()
+    {
+        if (closing) return;
+        closing = true;
+        StartRoutine(RestartRoutine());
+    }
+
+    public void CloseToMenu()
+    {
+        if (closing) return;
+        closing = true;
+        var player = Director;
+        if (toMenuCloseTimeline is not null) player.Play(toMenuCloseTimeline, TimelineWrapMode.Hold);
+        Controller.ToMenu(player.Duration);
+    }
+
+    private IEnumerator PlayThenNotifyOpen(TimelinePlayer player, TimelineAsset timeline)
+    {
+        yield return MenuViewUtils.PlayAndWait(player, timeline);
+        NotifyOpenAnimationFinished();
+    }
+
+    private IEnumerator ContinueRoutine()
+    {
+        Controller.ResumeGame();
+        // A resume refused mid-transition leaves the game paused; the player may press again.
+        if (Controller.CurrentState != InGameMenuState.PLAY)
+        {
+            closing = false;
+            yield break;
+        }
+        if (continueCloseTimeline is not null) yield return MenuViewUtils.PlayAndWait(Director, continueCloseTimeline);
+        Dispatcher.Dispatch(resumeGame);
+        NotifyCloseAnimationFinished();
+    }
+
+    private IEnumerator RestartRoutine()
+    {
+        if (restartCloseTimeline is not null) yield return MenuViewUtils.PlayAndWait(Director, restartCloseTimeline);
+        Switcher.GameScene();
+    }
+
+    private InGameMenuController Controller => menuController ?? InGameMenuController.Instance
+        ?? throw new InvalidOperationException($"{this} has no in-game menu controller");
+
+    private SceneSwitch Switcher => switcher ?? throw new InvalidOperationException($"{this} has no scene switcher");
+
+    private TimelinePlayer Director => director ?? throw new InvalidOperationException($"{this} has no TimelinePlayer on its object");
+}
