@@ -63,9 +63,22 @@ public static class DesktopApp
             }
         }
 
+        // Broken content is refused in one line naming the file and field; the trace goes to the log.
+        EpisodesContainer catalogue;
+        InputMappingService inputMap;
+        try
+        {
+            catalogue = CatalogueLoader.Load(app.ContentFolder);
+            inputMap = InputMappingService.FromContent(app.ContentFolder);
+        }
+        catch (Exception e) when (e is CatalogueFormatException or FormatException or FileNotFoundException)
+        {
+            Log.Refusal(e);
+            return 1;
+        }
+
         var engine = new GameEngine();
         engine.Time.TargetFrameRate = options.Vsync ? -1 : DefaultTargetFrameRate;
-        var catalogue = CatalogueLoader.Load(app.ContentFolder);
         RegisterScenes(engine, catalogue, app.ContentFolder);
         LevelAsset? directLevel = null;
         if (options.Level is { } levelId)
@@ -80,7 +93,7 @@ public static class DesktopApp
             try { LevelLayoutLoader.Load(app.ContentFolder, directLevel.id); }
             catch (LevelLayoutException e)
             {
-                Log.Error(e.Message);
+                Log.Refusal(e);
                 return 1;
             }
         }
@@ -106,7 +119,7 @@ public static class DesktopApp
         {
             var (width, height) = options.Window;
             var device = new NullGraphicsDevice(width, height);
-            AddModules(engine, app, Scripted(script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device);
+            AddModules(engine, app, inputMap, Scripted(script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device);
             Start(engine, sceneName, directLevel);
             HeadlessHost.Run(engine, engine.GetModule<RenderSystem>(), loop);
         }
@@ -121,7 +134,7 @@ public static class DesktopApp
             });
             host.Open(app.ContentFolder);
             var input = new RaylibInputDevice(Path.Combine(app.ContentFolder, "Config", "gamecontrollerdb.txt"));
-            AddModules(engine, app, Scripted(script, input), host.Graphics);
+            AddModules(engine, app, inputMap, Scripted(script, input), host.Graphics);
             Start(engine, sceneName, directLevel);
             host.Run(engine, engine.GetModule<RenderSystem>(), loop);
         }
@@ -130,14 +143,16 @@ public static class DesktopApp
         return 0;
     }
 
-    private static void AddModules(GameEngine engine, ApplicationInfo app, IInputDevice input, IGraphicsDevice graphics)
+    private static void AddModules(GameEngine engine, ApplicationInfo app, InputMappingService inputMap, IInputDevice input, IGraphicsDevice graphics)
     {
         engine.AddModule(app);
         engine.AddModule(new InputState(input));
-        engine.AddModule(InputMappingService.FromContent(app.ContentFolder));
-        engine.AddModule(new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName)));
+        engine.AddModule(inputMap);
+        var preferences = engine.AddModule(new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName)));
+        SaveFaultInjection.Attach(preferences);
         engine.AddModule(new WebRequestModule());
-        engine.AddModule(new RenderSystem(graphics));
+        var rendering = engine.AddModule(new RenderSystem(graphics));
+        rendering.AddOverlay(new SaveProblemNotice(preferences, Path.Combine(app.ContentFolder, "Fonts", UIFonts.DefaultFontFile)));
     }
 
     private static void RegisterScenes(GameEngine engine, EpisodesContainer catalogue, string contentFolder)

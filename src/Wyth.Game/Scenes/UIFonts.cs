@@ -1,3 +1,4 @@
+using Wyth.Content;
 using Wyth.Engine;
 using Wyth.Engine.App;
 using Wyth.Engine.Rendering;
@@ -11,7 +12,7 @@ namespace Wyth.Scenes;
 /// </summary>
 public static class UIFonts
 {
-    public const string DefaultFontFile = "NotoSans-Regular.ttf";
+    public const string DefaultFontFile = FontManifest.FallbackFontFile;
     public const int BaseSize = 64;
 
     private static readonly string latin = BuildLatin();
