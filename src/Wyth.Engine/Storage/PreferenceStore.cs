@@ -101,7 +101,7 @@ public sealed class PreferenceStore : IEngineModule
         var reason = writer!.Problem;
         if (reason is null) SaveProblem = null;
         else if (SaveProblem is null || !SaveProblem.Contains(reason, StringComparison.Ordinal))
-            SaveProblem = $"progress cannot be saved: {reason}, folder {Path.GetDirectoryName(writer.Path)}";
+            SaveProblem = $"progress cannot be saved: {reason.TrimEnd('.')}, folder {Path.GetDirectoryName(writer.Path)}";
     }
 
     void IEngineModule.EndFrame()

@@ -23,8 +23,14 @@ internal sealed class PreferenceWriter(string path)
     /// <summary>The bytes of the good file under the main name, which become the backup at the next save; null when there is none.</summary>
     public byte[]? Current { get; set; }
 
-    /// <summary>Set when the file on disk must not be replaced (it could not be kept aside).</summary>
-    public string? DisabledReason { get; set; }
+    /// <summary>Set when the file on disk must not be replaced (it could not be kept aside); the player is told from then on.</summary>
+    public string? DisabledReason
+    {
+        get => disabledReason;
+        set => Problem = disabledReason = value;
+    }
+
+    private string? disabledReason;
 
     /// <summary>Why the last save did not reach the disk; null after a good save.</summary>
     public string? Problem { get; private set; }
