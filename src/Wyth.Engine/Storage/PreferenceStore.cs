@@ -14,6 +14,7 @@ public sealed class PreferenceStore : IEngineModule
     private readonly Dictionary<string, PreferenceValue> values;
     private readonly PreferenceWriter? writer;
     private bool dirty;
+    private string? noticedReason;
 
     /// <summary>A store kept in memory only (tests, or a run without a data folder).</summary>
     public PreferenceStore() => values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
@@ -99,9 +100,9 @@ public sealed class PreferenceStore : IEngineModule
     private void NoteProblem()
     {
         var reason = writer!.Problem;
-        if (reason is null) SaveProblem = null;
-        else if (SaveProblem is null || !SaveProblem.Contains(reason, StringComparison.Ordinal))
-            SaveProblem = $"progress cannot be saved: {reason.TrimEnd('.')}, folder {Path.GetDirectoryName(writer.Path)}";
+        if (reason == noticedReason) return;
+        noticedReason = reason;
+        SaveProblem = reason is null ? null : $"progress cannot be saved: {reason.TrimEnd('.')}, folder {Path.GetDirectoryName(writer.Path)}";
     }
 
     void IEngineModule.EndFrame()
