@@ -15,10 +15,17 @@ internal static partial class FolderSync
     {
         // NTFS journals its renames and a folder cannot be opened for flushing there.
         if (OperatingSystem.IsWindows()) return null;
-        var fd = open(folder, O_RDONLY);
-        if (fd < 0) return $"cannot open the folder (errno {Marshal.GetLastPInvokeError()})";
-        try { return fsync(fd) == 0 ? null : $"fsync failed (errno {Marshal.GetLastPInvokeError()})"; }
-        finally { _ = close(fd); }
+        try
+        {
+            var fd = open(folder, O_RDONLY);
+            if (fd < 0) return $"cannot open the folder (errno {Marshal.GetLastPInvokeError()})";
+            try { return fsync(fd) == 0 ? null : $"fsync failed (errno {Marshal.GetLastPInvokeError()})"; }
+            finally { _ = close(fd); }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return $"the C library cannot be reached ({e.Message})";
+        }
     }
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
