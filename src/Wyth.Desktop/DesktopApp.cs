@@ -76,9 +76,22 @@ public static class DesktopApp
             }
         }
 
+        // Broken content is refused in one line naming the file and field; the trace goes to the log.
+        EpisodesContainer catalogue;
+        InputMappingService inputMap;
+        try
+        {
+            catalogue = CatalogueLoader.Load(app.ContentFolder, developmentEpisodes: app.IsDevelopmentBuild);
+            inputMap = InputMappingService.FromContent(app.ContentFolder);
+        }
+        catch (Exception e) when (e is CatalogueFormatException or FormatException or FileNotFoundException)
+        {
+            Log.Refusal(e);
+            return 1;
+        }
+
         var engine = new GameEngine { StopOnUnhandledException = true };
         engine.Time.TargetFrameRate = options.Vsync ? -1 : DefaultTargetFrameRate;
-        var catalogue = CatalogueLoader.Load(app.ContentFolder, developmentEpisodes: app.IsDevelopmentBuild);
         RegisterScenes(engine, catalogue, app.ContentFolder);
         LevelAsset? directLevel = null;
         if (options.Level is { } levelId)
@@ -93,7 +106,7 @@ public static class DesktopApp
             try { LevelLayoutLoader.Load(app.ContentFolder, directLevel.id); }
             catch (LevelLayoutException e)
             {
-                Log.Error(e.Message);
+                Log.Refusal(e);
                 return 1;
             }
         }
@@ -123,7 +136,7 @@ public static class DesktopApp
         {
             var (width, height) = options.Window;
             var device = new NullGraphicsDevice(width, height);
-            AddModules(engine, app, Scripted(engine, options, sceneName, script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device, scratchSave);
+            AddModules(engine, app, inputMap, Scripted(engine, options, sceneName, script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device, scratchSave);
             var crash = Guarded(() =>
             {
                 StartServices(engine, app, options, crashes, crashScreen);
@@ -147,7 +160,7 @@ public static class DesktopApp
             });
             host.Open(app.ContentFolder);
             var input = new RaylibInputDevice(Path.Combine(app.ContentFolder, "Config", "gamecontrollerdb.txt"), host.Screen);
-            AddModules(engine, app, Scripted(engine, options, sceneName, script, input), host.Graphics, scratchSave);
+            AddModules(engine, app, inputMap, Scripted(engine, options, sceneName, script, input), host.Graphics, scratchSave);
             var crash = Guarded(() =>
             {
                 StartServices(engine, app, options, crashes, crashScreen);
@@ -161,14 +174,16 @@ public static class DesktopApp
         return 0;
     }
 
-    private static void AddModules(GameEngine engine, ApplicationInfo app, IInputDevice input, IGraphicsDevice graphics, bool scratchSave)
+    private static void AddModules(GameEngine engine, ApplicationInfo app, InputMappingService inputMap, IInputDevice input, IGraphicsDevice graphics, bool scratchSave)
     {
         engine.AddModule(app);
         engine.AddModule(new InputState(input));
-        engine.AddModule(InputMappingService.FromContent(app.ContentFolder));
-        engine.AddModule(scratchSave ? new PreferenceStore() : new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName)));
+        engine.AddModule(inputMap);
+        var preferences = engine.AddModule(scratchSave ? new PreferenceStore() : new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName)));
+        SaveFaultInjection.Attach(preferences);
         engine.AddModule(new WebRequestModule());
-        engine.AddModule(new RenderSystem(graphics));
+        var rendering = engine.AddModule(new RenderSystem(graphics));
+        rendering.AddOverlay(new SaveProblemNotice(preferences, Path.Combine(app.ContentFolder, "Fonts", UIFonts.DefaultFontFile)));
     }
 
     private static void StartServices(GameEngine engine, ApplicationInfo app, DesktopOptions options, JsonLinesCrashReportClient crashes, CrashScreen crashScreen)

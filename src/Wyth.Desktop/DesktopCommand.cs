@@ -41,6 +41,11 @@ public static class DesktopCommand
             r.AddError($"{OptionName(r)} expects seconds above 0 and at most 1, not '{text}'");
             return null;
         };
+        foreach (var path in (Option<string?>[])[dataDir, screenshot, input])
+            path.Validators.Add(r =>
+            {
+                if (string.IsNullOrWhiteSpace(TokenText(r))) r.AddError($"{r.Option.Name} expects a path, not an empty one");
+            });
         window.Validators.Add(r =>
         {
             var text = TokenText(r);
@@ -66,6 +71,8 @@ public static class DesktopCommand
             if (r.GetResult(scene) is not null && r.GetResult(level) is not null) r.AddError("--scene and --level cannot be used together");
             if (r.GetValue(autoplay) && r.GetResult(level) is null) r.AddError("--autoplay needs --level ID");
             if (r.GetValue(autoplay) && r.GetResult(input) is not null) r.AddError("--autoplay and --input cannot be used together");
+            if (r.GetValue(screenshotFrame) is { } shotAt && r.GetValue(frames) is { } last && shotAt > last)
+                r.AddError($"--screenshot-frame {shotAt} is past the last frame of --frames {last}, so no screenshot would be taken");
         });
         root.SetAction(result => run(Read(result)));
         return root;

@@ -18,14 +18,26 @@ internal sealed class DesktopProcess : IDisposable
 
     public string LogPath => Path.Combine(DataDir, DesktopApp.LogFileName);
 
-    public sealed record Result(int ExitCode, string Output, string Error);
+    /// <summary>Variables set for the executable only (the save fault injection).</summary>
+    public Dictionary<string, string> Variables { get; } = [];
+
+    /// <summary>The folder of the executable and its content; tests that break content use a copy.</summary>
+    public string AppFolder { get; set; } = AppContext.BaseDirectory;
+
+    /// <summary>When set, the run is killed (SIGKILL) this long after it starts, if still running.</summary>
+    public TimeSpan? KillAfter { get; set; }
+
+    /// <summary>False to leave out the --data-dir the runs get otherwise.</summary>
+    public bool PassDataDir { get; set; } = true;
+
+    public sealed record Result(int ExitCode, string Output, string Error, bool Killed = false);
 
     public Result Run(bool windowed, params string[] args) => Run(windowed, new Dictionary<string, string?>(), args);
 
     /// <summary>Runs with <paramref name="environment"/> set on top of this process's (a null value unsets a variable).</summary>
     public Result Run(bool windowed, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        var executable = Path.Combine(AppContext.BaseDirectory, "Wyth.dll");
+        var executable = Path.Combine(AppFolder, "Wyth.dll");
         Assert.True(File.Exists(executable), $"The executable is missing: {executable}");
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var (name, value) in environment) start.Environment[name] = value;
@@ -38,18 +50,29 @@ internal sealed class DesktopProcess : IDisposable
         else start.FileName = "dotnet";
         start.ArgumentList.Add(executable);
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(DataDir);
+        if (PassDataDir)
+        {
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(DataDir);
+        }
+        foreach (var (name, value) in Variables) start.Environment[name] = value;
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {start.FileName}");
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
+        var killed = false;
+        if (KillAfter is { } delay && !process.WaitForExit(delay))
+        {
+            process.Kill(entireProcessTree: true);
+            killed = true;
+        }
         if (!process.WaitForExit(Timeout))
         {
             process.Kill(entireProcessTree: true);
             Assert.Fail($"Wyth {string.Join(' ', args)} did not finish within {Timeout}");
         }
-        return new Result(process.ExitCode, output.Result, error.Result);
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result, killed);
     }
 
     public void Dispose()

@@ -76,6 +76,22 @@ public partial class DesktopRunTests
         if (args[0] != "--headless") Assert.Contains("Usage:", result.Error);
     }
 
+    [Theory]
+    [InlineData("--data-dir expects a path", "--headless", "--data-dir", "")]
+    [InlineData("--screenshot expects a path", "--headless", "--screenshot", "")]
+    [InlineData("--input expects a path", "--headless", "--input", " ")]
+    [InlineData("--screenshot-frame 90 is past the last frame of --frames 60", "--frames", "60", "--screenshot-frame", "90")]
+    public void Empty_paths_and_a_screenshot_after_the_last_frame_are_refused_with_the_usage(string expected, params string[] args)
+    {
+        using var run = new DesktopProcess { PassDataDir = !args.Contains("--data-dir") };
+
+        var result = run.Run(windowed: false, args);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.StartsWith(expected, result.Error);
+        Assert.Contains("Usage:", result.Error);
+    }
+
     private static double Variance(PngImage image)
     {
         double sum = 0, squares = 0;

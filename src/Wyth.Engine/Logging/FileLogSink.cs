@@ -1,9 +1,13 @@
 namespace Wyth.Engine.Logging;
 
-/// <summary>Appends timestamped lines to a file (the game's log in the user data folder).</summary>
+/// <summary>
+/// Appends timestamped lines to a file (the game's log in the user data folder). A log that cannot
+/// be written (a full disk) never ends the game: the file is dropped with one line to standard
+/// error, and later lines go only to the other sinks.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter writer;
+    private StreamWriter? writer;
 
     public FileLogSink(string path)
     {
@@ -16,8 +20,31 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public bool WritesWhenSwitchedOff => true;
 
-    public void Write(LogLevel level, string message) =>
-        writer.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {level,-9} {message}");
+    /// <summary>False once the file could not be written and was dropped.</summary>
+    public bool IsWriting => writer is not null;
 
-    public void Dispose() => writer.Dispose();
+    public void Write(LogLevel level, string message)
+    {
+        if (writer is null) return;
+        try { writer.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {level,-9} {message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Drop(e); }
+    }
+
+    public void Dispose()
+    {
+        if (writer is null) return;
+        try { writer.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Drop(e); }
+        writer = null;
+    }
+
+    private void Drop(Exception e)
+    {
+        var failed = writer;
+        writer = null;
+        Console.Error.WriteLine($"[Warning] The log {Path} cannot be written ({e.Message}); it is dropped for this run");
+        // Closing flushes again and fails the same way; the handle is released regardless.
+        try { failed?.Dispose(); }
+        catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+    }
 }

@@ -1,6 +1,7 @@
 namespace Wyth.Engine.Logging;
 
-public enum LogLevel { Info, Warning, Error, Exception }
+/// <summary>How much a line matters; <see cref="Detail"/> lines (such as stack traces) go to the log file, not the console.</summary>
+public enum LogLevel { Info, Warning, Error, Exception, Detail }
 
 /// <summary>A destination of log lines; called under the facade's lock.</summary>
 public interface ILogSink
@@ -44,6 +45,13 @@ public static class Log
 
     public static void Exception(Exception exception) => Write(LogLevel.Exception, exception.ToString());
 
+    /// <summary>A refusal: the message on every sink, the exception's trace only in the log file.</summary>
+    public static void Refusal(Exception exception)
+    {
+        Write(LogLevel.Error, exception.Message);
+        Write(LogLevel.Detail, exception.ToString());
+    }
+
     public static void Write(LogLevel level, string message)
     {
         var enabled = Enabled;
@@ -53,7 +61,7 @@ public static class Log
             {
                 if (!enabled && !sink.WritesWhenSwitchedOff) continue;
                 try { sink.Write(level, message); }
-                catch (IOException) { } // a full disk must not take the game down with it
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { } // a full disk must not take the game down with it
             }
         }
         if (enabled) MessageLogged?.Invoke(level, message);

@@ -48,9 +48,15 @@ internal static class PreferenceFile
         writer.WriteEndObject();
     }
 
-    /// <summary>Parses a whole file; throws <see cref="InvalidDataException"/> naming what is wrong.</summary>
-    public static Dictionary<string, PreferenceValue> Parse(byte[] bytes)
+    /// <summary>
+    /// Reads a file, keeping every good value: an entry of the wrong type, out of range or not
+    /// valid UTF-8 is dropped and named in <see cref="PreferenceContent.Dropped"/>. Throws
+    /// <see cref="InvalidDataException"/> when nothing of the file can be used.
+    /// </summary>
+    public static PreferenceContent Parse(ReadOnlyMemory<byte> bytes)
     {
+        // Editors that add a byte-order mark still write UTF-8.
+        if (bytes.Span.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
         JsonDocument document;
         try { document = JsonDocument.Parse(bytes); }
         catch (JsonException e) { throw new InvalidDataException($"not valid JSON: {e.Message}", e); }
@@ -58,40 +64,91 @@ internal static class PreferenceFile
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the top level is not a JSON object");
-            var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-            foreach (var section in root.EnumerateObject())
-            {
-                var kind = section.Name switch
-                {
-                    Ints => PreferenceKind.Int,
-                    Floats => PreferenceKind.Float,
-                    Strings => PreferenceKind.String,
-                    _ => throw new InvalidDataException($"unknown section \"{section.Name}\""),
-                };
-                if (section.Value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"section \"{section.Name}\" is not an object");
-                foreach (var entry in section.Value.EnumerateObject())
-                    values[entry.Name] = ParseValue(kind, section.Name, entry);
-            }
-            return values;
+            var content = new PreferenceContent(new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), []);
+            foreach (var section in root.EnumerateObject()) ReadSection(section, content);
+            if (content.Values.Count == 0 && content.IsDamaged)
+                throw new InvalidDataException($"no value can be read ({string.Join("; ", content.Dropped)})");
+            return content;
         }
     }
 
-    private static PreferenceValue ParseValue(PreferenceKind kind, string section, JsonProperty entry)
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private static void ReadSection(JsonProperty section, PreferenceContent content)
     {
-        var element = entry.Value;
+        if (!TryName(section, out var name))
+        {
+            content.Dropped.Add("a section whose name is not valid UTF-8");
+            return;
+        }
+        PreferenceKind kind;
+        switch (name)
+        {
+            case Ints: kind = PreferenceKind.Int; break;
+            case Floats: kind = PreferenceKind.Float; break;
+            case Strings: kind = PreferenceKind.String; break;
+            default: content.Dropped.Add($"the unknown section \"{Shorten(name)}\""); return;
+        }
+        if (section.Value.ValueKind != JsonValueKind.Object)
+        {
+            content.Dropped.Add($"the section \"{name}\" ({section.Value.ValueKind}, not an object)");
+            return;
+        }
+        foreach (var entry in section.Value.EnumerateObject())
+        {
+            if (!TryName(entry, out var key)) content.Dropped.Add($"a key in \"{name}\" that is not valid UTF-8");
+            else if (TryValue(kind, entry.Value, out var value)) content.Values[key] = value;
+            else
+            {
+                content.Dropped.Add($"\"{Shorten(key)}\" in \"{name}\" ({Describe(entry.Value)})");
+                content.DroppedKeys.Add(key);
+            }
+        }
+    }
+
+    private static bool TryName(JsonProperty property, out string name)
+    {
+        try { name = property.Name; return true; }
+        catch (InvalidOperationException) { name = ""; return false; }
+    }
+
+    private static bool TryValue(PreferenceKind kind, JsonElement element, out PreferenceValue value)
+    {
+        value = default;
         switch (kind)
         {
             case PreferenceKind.Int when element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var i):
-                return PreferenceValue.Of(i);
-            case PreferenceKind.Float when element.ValueKind == JsonValueKind.Number:
-                return PreferenceValue.Of((float)element.GetDouble());
-            case PreferenceKind.Float when element.ValueKind == JsonValueKind.String
-                && float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && !float.IsFinite(f):
-                return PreferenceValue.Of(f);
-            case PreferenceKind.String when element.ValueKind == JsonValueKind.String:
-                return PreferenceValue.Of(element.GetString()!);
+                value = PreferenceValue.Of(i);
+                return true;
+            // A number beyond the float range would come back as an infinity that was never stored.
+            case PreferenceKind.Float when element.ValueKind == JsonValueKind.Number
+                && element.TryGetDouble(out var d) && float.IsFinite((float)d):
+                value = PreferenceValue.Of((float)d);
+                return true;
+            case PreferenceKind.Float when element.ValueKind == JsonValueKind.String && TryString(element, out var text)
+                && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && !float.IsFinite(f):
+                value = PreferenceValue.Of(f);
+                return true;
+            case PreferenceKind.String when element.ValueKind == JsonValueKind.String && TryString(element, out var s):
+                value = PreferenceValue.Of(s);
+                return true;
             default:
-                throw new InvalidDataException($"\"{entry.Name}\" in \"{section}\" has a value of the wrong type ({element.ValueKind})");
+                return false;
         }
     }
+
+    private static bool TryString(JsonElement element, out string text)
+    {
+        try { text = element.GetString()!; return true; }
+        catch (InvalidOperationException) { text = ""; return false; }
+    }
+
+    private static string Describe(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Number => $"the number {Shorten(element.GetRawText())} is out of range or of the wrong type",
+        JsonValueKind.String => TryString(element, out _) ? "a string where a number belongs, or not a number" : "a string that is not valid UTF-8",
+        var other => $"a value of the wrong type ({other})",
+    };
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 }

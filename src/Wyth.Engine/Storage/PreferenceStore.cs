@@ -4,7 +4,8 @@ namespace Wyth.Engine.Storage;
 /// The key-value store of 32-bit ints, floats and strings that saved progress and settings live
 /// in. Writes change memory at once and reach <c>prefs.json</c> at the end of the frame (and at
 /// quit); a file that cannot be read is moved aside and the store starts from the backup or
-/// from defaults. Failures of the disk are logged; the values stay in memory and play goes on.
+/// from defaults. Failures of the disk are logged and shown as <see cref="SaveProblem"/>; the
+/// values stay in memory, every later save tries again, and play goes on.
 /// </summary>
 public sealed class PreferenceStore : IEngineModule
 {
@@ -13,6 +14,7 @@ public sealed class PreferenceStore : IEngineModule
     private readonly Dictionary<string, PreferenceValue> values;
     private readonly PreferenceWriter? writer;
     private bool dirty;
+    private string? noticedReason;
 
     /// <summary>A store kept in memory only (tests, or a run without a data folder).</summary>
     public PreferenceStore() => values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
@@ -23,12 +25,26 @@ public sealed class PreferenceStore : IEngineModule
         ArgumentException.ThrowIfNullOrEmpty(path);
         writer = new PreferenceWriter(Path.GetFullPath(path));
         values = PreferenceLoader.Load(writer);
+        NoteProblem();
     }
 
     /// <summary>The file behind the store; null for an in-memory store.</summary>
     public string? FilePath => writer?.Path;
 
     internal PreferenceWriter? Writer => writer;
+
+    /// <summary>
+    /// The notice for the player while saves fail ("progress cannot be saved: &lt;reason&gt;,
+    /// folder &lt;path&gt;"); null while saving works.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised after each step of a save, for tests that cut a save short.</summary>
+    public event Action<PreferenceSaveStep>? SaveStepCompleted
+    {
+        add { if (writer is not null) writer.StepCompleted += value; }
+        remove { if (writer is not null) writer.StepCompleted -= value; }
+    }
 
     /// <summary>True while changes wait for the end of the frame.</summary>
     public bool HasUnsavedChanges => dirty;
@@ -75,7 +91,18 @@ public sealed class PreferenceStore : IEngineModule
     public void Save()
     {
         dirty = false;
-        writer?.Write(values);
+        if (writer is null) return;
+        writer.Write(values);
+        NoteProblem();
+    }
+
+    // Made once per change of the problem, so a frame that draws the notice allocates nothing.
+    private void NoteProblem()
+    {
+        var reason = writer!.Problem;
+        if (reason == noticedReason) return;
+        noticedReason = reason;
+        SaveProblem = reason is null ? null : $"progress cannot be saved: {reason.TrimEnd('.')}, folder {Path.GetDirectoryName(writer.Path)}";
     }
 
     void IEngineModule.EndFrame()
@@ -85,7 +112,7 @@ public sealed class PreferenceStore : IEngineModule
 
     void IEngineModule.Shutdown()
     {
-        if (dirty || writer is { LastWriteFailed: true }) Save();
+        if (dirty || writer?.Problem is not null) Save();
     }
 
     private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)

@@ -43,12 +43,13 @@ internal readonly struct CatalogueEntry(string file, string entry, JsonElement e
         var value = Required(field);
         if (value.ValueKind != JsonValueKind.String || value.GetString() is not { Length: > 0 } text)
             throw Fail(field, "must be a non-empty string");
+        if (text.Length > CatalogueLoader.MAX_TEXT) throw Fail(field, $"must be at most {CatalogueLoader.MAX_TEXT} characters long, not {text.Length}");
         return text;
     }
 
     public string String(string field, string fallback) => Has(field) ? String(field) : fallback;
 
-    public int Int(string field, int min = int.MinValue, int max = int.MaxValue)
+    public int Int(string field, int min, int max)
     {
         var value = Required(field);
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var number))
@@ -57,12 +58,13 @@ internal readonly struct CatalogueEntry(string file, string entry, JsonElement e
         return number;
     }
 
-    public float Float(string field, float min = float.MinValue)
+    public float Float(string field, float min, float max)
     {
         var value = Required(field);
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out var number) || !float.IsFinite(number))
             throw Fail(field, "must be a number");
-        if (number < min) throw Fail(field, $"must be at least {min.ToString(CultureInfo.InvariantCulture)}");
+        if (number < min || number > max)
+            throw Fail(field, $"must be from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not {number.ToString(CultureInfo.InvariantCulture)}");
         return number;
     }
 
@@ -85,7 +87,7 @@ internal readonly struct CatalogueEntry(string file, string entry, JsonElement e
     }
 
     /// <summary>The list's objects, each named by its position until it is known by its id.</summary>
-    public List<CatalogueEntry> Objects(string field, bool required = true, bool nonEmpty = false)
+    public List<CatalogueEntry> Objects(string field, int max, bool required = true, bool nonEmpty = false)
     {
         var items = new List<CatalogueEntry>();
         if (!required && !Has(field)) return items;
@@ -97,13 +99,13 @@ internal readonly struct CatalogueEntry(string file, string entry, JsonElement e
             var child = new CatalogueEntry(file, $"{entry}, {field}[{index}]", item);
             if (item.ValueKind != JsonValueKind.Object) throw child.Fail("must be an object");
             items.Add(child);
-            index++;
+            if (++index > max) throw Fail(field, $"must list at most {max} entries");
         }
         if (nonEmpty && items.Count == 0) throw Fail(field, "must not be empty");
         return items;
     }
 
-    public List<string> Strings(string field)
+    public List<string> Strings(string field, int max)
     {
         var items = new List<string>();
         if (!Has(field)) return items;
@@ -113,7 +115,9 @@ internal readonly struct CatalogueEntry(string file, string entry, JsonElement e
         {
             if (item.ValueKind != JsonValueKind.String || item.GetString() is not { Length: > 0 } text)
                 throw Fail(field, "must be a list of non-empty strings");
+            if (text.Length > CatalogueLoader.MAX_TEXT) throw Fail(field, $"must hold texts of at most {CatalogueLoader.MAX_TEXT} characters");
             items.Add(text);
+            if (items.Count > max) throw Fail(field, $"must list at most {max} entries");
         }
         return items;
     }

@@ -6,14 +6,31 @@ namespace Wyth.Levels;
 
 /// <summary>
 /// Reads the one catalogue file and checks it whole: a bad file is refused with a message naming
-/// the file, the entry and the field, before any of it is used. Each content folder's catalogue is
-/// read once per process and view; it is read-only, so every scene shares it. The hidden test
-/// episode, last in the file, is played like any other only in the development view; a build for
-/// players keeps it aside, reachable by its ids alone.
+/// the file, the entry and the field, before any of it is used. Every number, text and list has
+/// an upper bound, so no value can make the game build more than it can hold; the icons and
+/// shaders it names must be files of the content folder. Each content folder's catalogue is read
+/// once per process and view; it is read-only, so every scene shares it. The hidden test episode,
+/// last in the file, is played like any other only in the development view; a build for players
+/// keeps it aside, reachable by its ids alone.
 /// </summary>
 public static partial class CatalogueLoader
 {
     public const int MAX_MUSIC_TRACK = 16;
+    public const int MAX_EPISODES = 32;
+    public const int MAX_LEVELS_PER_EPISODE = 64;
+    public const int MAX_TEXT = 256;
+    /// <summary>Every star of the largest catalogue the other bounds allow.</summary>
+    public const int MAX_STAR_LIMIT = MAX_EPISODES * MAX_LEVELS_PER_EPISODE * LevelAsset.STARS_PER_LEVEL;
+    public const int MAX_LENGTH = 1_000_000;
+    public const int MAX_VERSION = 1_000_000;
+    public const int MAX_COLLECTIBLES = 500;
+    public const float MAX_TIME_LIMIT = 3600f;
+    public const int MAX_VIGNETTES = 8;
+    public const int MAX_GRADIENT_STOPS = 32;
+    public const int MAX_SHADERS = 32;
+    public const long MAX_FILE_BYTES = 4 << 20;
+
+    private const string ShaderPrefix = "Wyth/";
 
     private static readonly Dictionary<(string Path, bool Development), EpisodesContainer> loaded = [];
     private static readonly Lock gate = new();
@@ -28,23 +45,29 @@ public static partial class CatalogueLoader
         lock (gate)
         {
             if (!loaded.TryGetValue((path, developmentEpisodes), out var container))
-                loaded[(path, developmentEpisodes)] = container = LoadFile(path, developmentEpisodes);
+                loaded[(path, developmentEpisodes)] = container = LoadFile(path, developmentEpisodes, Path.GetDirectoryName(Path.GetDirectoryName(path)));
             return container;
         }
     }
 
-    public static EpisodesContainer LoadFile(string path, bool developmentEpisodes = false)
+    /// <summary>Reads a catalogue file; with <paramref name="contentFolder"/>, the files it names are looked for there.</summary>
+    public static EpisodesContainer LoadFile(string path, bool developmentEpisodes = false, string? contentFolder = null)
     {
         string json;
-        try { json = File.ReadAllText(path); }
+        try
+        {
+            if (new FileInfo(path).Length > MAX_FILE_BYTES) throw new CatalogueFormatException($"{path}: the catalogue is larger than {MAX_FILE_BYTES >> 20} MB");
+            json = File.ReadAllText(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new CatalogueFormatException($"{path}: the catalogue cannot be read: {e.Message}", e);
         }
-        return Parse(json, path, developmentEpisodes);
+        return Parse(json, path, developmentEpisodes, contentFolder);
     }
 
-    public static EpisodesContainer Parse(string json, string file, bool developmentEpisodes = false)
+    /// <summary>Parses and checks a catalogue; with <paramref name="contentFolder"/>, the icons and shaders it names must be files there.</summary>
+    public static EpisodesContainer Parse(string json, string file, bool developmentEpisodes = false, string? contentFolder = null)
     {
         JsonDocument document;
         try { document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }); }
@@ -52,13 +75,13 @@ public static partial class CatalogueLoader
         {
             throw new CatalogueFormatException($"{file}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
         }
-        using (document) return ReadContainer(CatalogueEntry.Root(file, document.RootElement), developmentEpisodes);
+        using (document) return ReadContainer(CatalogueEntry.Root(file, document.RootElement), developmentEpisodes, contentFolder);
     }
 
-    private static EpisodesContainer ReadContainer(CatalogueEntry root, bool developmentEpisodes)
+    private static EpisodesContainer ReadContainer(CatalogueEntry root, bool developmentEpisodes, string? contentFolder)
     {
         root.AllowOnly("episodes");
-        var items = root.Objects("episodes", nonEmpty: true);
+        var items = root.Objects("episodes", MAX_EPISODES, nonEmpty: true);
         var container = new EpisodesContainer();
         var episodeIds = new HashSet<string>(StringComparer.Ordinal);
         var levelIds = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -67,7 +90,7 @@ public static partial class CatalogueLoader
         {
             // Only the hidden test episode, kept last, names its levels freely.
             var isTestEpisode = i == items.Count - 1 && items[i].String("id") == Config.TEST_EPISODE;
-            var episode = ReadEpisode(items[i], checkLevelIds: !isTestEpisode);
+            var episode = ReadEpisode(items[i], checkLevelIds: !isTestEpisode, contentFolder);
             if (!episodeIds.Add(episode.id)) throw items[i].Fail("id", $"repeats the episode id '{episode.id}'");
             foreach (var level in episode.levels)
             {
@@ -83,7 +106,7 @@ public static partial class CatalogueLoader
         return container;
     }
 
-    private static EpisodeAsset ReadEpisode(CatalogueEntry item, bool checkLevelIds)
+    private static EpisodeAsset ReadEpisode(CatalogueEntry item, bool checkLevelIds, string? contentFolder)
     {
         var id = item.String("id");
         var entry = item.Named($"episode '{id}'");
@@ -93,17 +116,18 @@ public static partial class CatalogueLoader
         {
             id = id,
             episodeName = entry.String("episodeName"),
-            episodeOrder = entry.Int("episodeOrder", min: 1),
+            episodeOrder = entry.Int("episodeOrder", 1, MAX_EPISODES),
             styledEpisodeNameKey = entry.String("styledEpisodeNameKey"),
             plainEpisodeNameKey = entry.String("plainEpisodeNameKey"),
-            limit = entry.Int("limit", min: 0),
-            episodeLength = entry.Int("episodeLength", min: 1),
+            limit = entry.Int("limit", 0, MAX_STAR_LIMIT),
+            episodeLength = entry.Int("episodeLength", 1, MAX_LENGTH),
             gradientSettings = ReadGradient(entry.Object("gradientSettings")),
-            episodeGraphics = ReadGraphics(entry.Object("episodeGraphics")),
-            episodeIcon = entry.String("episodeIcon", ""),
-            shaderVariantCollection = entry.Strings("shaderVariantCollection"),
+            episodeGraphics = ReadGraphics(entry.Object("episodeGraphics"), contentFolder),
+            episodeIcon = entry.Has("episodeIcon") ? ContentFile(entry, "episodeIcon", contentFolder) : "",
+            shaderVariantCollection = entry.Strings("shaderVariantCollection", MAX_SHADERS),
         };
-        foreach (var level in entry.Objects("levels", nonEmpty: true))
+        foreach (var shader in episode.shaderVariantCollection) CheckShader(entry, "shaderVariantCollection", shader, contentFolder);
+        foreach (var level in entry.Objects("levels", MAX_LEVELS_PER_EPISODE, nonEmpty: true))
             episode.levels.Add(ReadLevel(level, episode, checkLevelIds));
         return episode;
     }
@@ -122,21 +146,21 @@ public static partial class CatalogueLoader
             EpisodeId = episode.id,
             musicTrack = entry.Int("musicTrack", 0, MAX_MUSIC_TRACK),
             name = entry.String("name"),
-            version = entry.Int("version", min: 0),
-            limit = entry.Int("limit", min: 0),
-            levelOffset = entry.Int("levelOffset", min: 0),
+            version = entry.Int("version", 0, MAX_VERSION),
+            limit = entry.Int("limit", 0, MAX_LENGTH),
+            levelOffset = entry.Int("levelOffset", 0, MAX_LENGTH),
             startingCurve = ReadCurve(entry),
             LevelScene = new SceneField(entry.String("scene", id)),
             colorDefinition = ReadColors(entry.Object("colorDefinition")),
-            timeLimit = entry.Float("timeLimit", min: 0f),
-            collectiblesCount = entry.Int("collectiblesCount", min: 0),
+            timeLimit = entry.Float("timeLimit", 0f, MAX_TIME_LIMIT),
+            collectiblesCount = entry.Int("collectiblesCount", 0, MAX_COLLECTIBLES),
         };
     }
 
     // By name ("Fourier"), or by number as saved assets hold it; numbers outside the table play a sine.
     private static StartingCurves ReadCurve(CatalogueEntry entry)
     {
-        if (entry.IsNumber("startingCurve")) return (StartingCurves)entry.Int("startingCurve");
+        if (entry.IsNumber("startingCurve")) return (StartingCurves)entry.Int("startingCurve", int.MinValue, int.MaxValue);
         var name = entry.String("startingCurve");
         foreach (var curve in Enum.GetValues<StartingCurves>())
             if (curve.ToString() == name) return curve;
@@ -153,7 +177,7 @@ public static partial class CatalogueLoader
             glowColor = entry.Color("glowColor"),
             collectibleColor = entry.Color("collectibleColor"),
         };
-        var vignettes = entry.Objects("vignettes", required: false);
+        var vignettes = entry.Objects("vignettes", MAX_VIGNETTES, required: false);
         colors.vignettes = new VignetteDefinition[vignettes.Count];
         for (var i = 0; i < vignettes.Count; i++)
         {
@@ -162,9 +186,9 @@ public static partial class CatalogueLoader
             colors.vignettes[i] = new VignetteDefinition
             {
                 color = v.Color("color"),
-                darkenFactor = v.Float("darkenFactor"),
-                lowerBound = v.Float("lowerBound"),
-                upperBound = v.Float("upperBound"),
+                darkenFactor = v.Float("darkenFactor", 0f, 1f),
+                lowerBound = v.Float("lowerBound", 0f, 2f),
+                upperBound = v.Float("upperBound", 0f, 2f),
             };
         }
         return colors;
@@ -176,33 +200,59 @@ public static partial class CatalogueLoader
         var settings = new LevelGradientSettings();
         if (entry.Has("resolution"))
         {
-            var resolution = (TextureResolution)entry.Int("resolution");
+            var resolution = (TextureResolution)entry.Int("resolution", int.MinValue, int.MaxValue);
             settings.resolution = Enum.IsDefined(resolution) ? resolution
                 : throw entry.Fail("resolution", "must be 128, 256, 512, 1024 or 2048");
         }
-        foreach (var stop in entry.Objects("gradient", nonEmpty: true))
+        foreach (var stop in entry.Objects("gradient", MAX_GRADIENT_STOPS, nonEmpty: true))
         {
             stop.AllowOnly("color", "position");
-            var position = stop.Float("position", min: 0f);
             settings.gradient.Add(new CustomGradient
             {
                 color = stop.Color("color"),
-                position = position <= 1f ? position : throw stop.Fail("position", "must be from 0 to 1"),
+                position = stop.Float("position", 0f, 1f),
             });
         }
         return settings;
     }
 
-    private static EpisodeGraphicsDefinition ReadGraphics(CatalogueEntry entry)
+    private static EpisodeGraphicsDefinition ReadGraphics(CatalogueEntry entry, string? contentFolder)
     {
         entry.AllowOnly("colorizeShader", "episodeUnlockedFirst", "episodeUnlockedSecond");
-        return new EpisodeGraphicsDefinition
+        var graphics = new EpisodeGraphicsDefinition
         {
-            colorizeShader = entry.String("colorizeShader"),
+            colorizeShader = entry.String("colorizeShader", ""),
             episodeUnlockedFirst = entry.Color("episodeUnlockedFirst"),
             episodeUnlockedSecond = entry.Color("episodeUnlockedSecond"),
         };
+        if (graphics.colorizeShader.Length > 0) CheckShader(entry, "colorizeShader", graphics.colorizeShader, contentFolder);
+        return graphics;
     }
+
+    /// <summary>A path relative to the content folder that stays inside it and names a file there.</summary>
+    private static string ContentFile(CatalogueEntry entry, string field, string? contentFolder)
+    {
+        var path = entry.String(field);
+        if (Path.IsPathRooted(path) || path.Contains('\\') || path.Contains('\0') || path.Split('/').Contains(".."))
+            throw entry.Fail(field, $"must be a path inside the content folder written with '/', not \"{path}\"");
+        if (contentFolder is not null && !File.Exists(Path.Combine(contentFolder, path)))
+            throw entry.Fail(field, $"names \"{path}\", which is not a file of the content folder");
+        return path;
+    }
+
+    /// <summary>Shaders are named "Wyth/Name" and live in the content folder's Shaders/Name.fs or .vs.</summary>
+    private static void CheckShader(CatalogueEntry entry, string field, string name, string? contentFolder)
+    {
+        if (!name.StartsWith(ShaderPrefix, StringComparison.Ordinal) || !ShaderNamePattern().IsMatch(name[ShaderPrefix.Length..]))
+            throw entry.Fail(field, $"must name shaders as {ShaderPrefix}Name (letters, digits, _), not \"{name}\"");
+        if (contentFolder is null) return;
+        var file = Path.Combine(contentFolder, "Shaders", name[ShaderPrefix.Length..]);
+        if (!File.Exists(file + ".fs") && !File.Exists(file + ".vs"))
+            throw entry.Fail(field, $"names the shader \"{name}\", which has no file Shaders/{name[ShaderPrefix.Length..]}.fs or .vs in the content folder");
+    }
+
+    [GeneratedRegex(@"^[A-Za-z0-9_]+\z", RegexOptions.CultureInvariant)]
+    private static partial Regex ShaderNamePattern();
 
     // ASCII digits only, and \z rather than $, which would let a trailing line break through.
     [GeneratedRegex(@"^E[0-9]{2}L[0-9]{2}\z", RegexOptions.CultureInvariant)]

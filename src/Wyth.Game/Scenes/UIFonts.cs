@@ -1,4 +1,5 @@
 using Wyth.Analytics;
+using Wyth.Content;
 using Wyth.Engine;
 using Wyth.Engine.App;
 using Wyth.Engine.Logging;
@@ -15,7 +16,7 @@ namespace Wyth.Scenes;
 /// </summary>
 public static class UIFonts
 {
-    public const string DefaultFontFile = "NotoSans-Regular.ttf";
+    public const string DefaultFontFile = FontManifest.FallbackFontFile;
     public const int BaseSize = 64;
 
     private static readonly string latin = BuildLatin();
@@ -50,16 +51,9 @@ public static class UIFonts
         }
     }
 
-    /// <summary>The face of a locale code; Noto Sans when the manifest cannot be read, so Latin texts still draw.</summary>
-    public static string FontFileFor(string fontFolder, string languageCode)
-    {
-        try { return FontManifest.Load(fontFolder).FileFor(LocaleHelper.LanguageTag(languageCode)); }
-        catch (InvalidDataException e)
-        {
-            Log.Error($"{e.Message}; texts are drawn with {DefaultFontFile}");
-            return DefaultFontFile;
-        }
-    }
+    /// <summary>The face of a locale code; Noto Sans when the manifest cannot be read (reported by the manifest), so Latin texts still draw.</summary>
+    public static string FontFileFor(string fontFolder, string languageCode) =>
+        FontManifest.Load(fontFolder).FileFor(LocaleHelper.LanguageTag(languageCode));
 
     public static string ContentFolder(GameEngine engine) =>
         engine.TryGetModule<ApplicationInfo>(out var app) ? app.ContentFolder : Path.Combine(AppContext.BaseDirectory, "content");

@@ -31,6 +31,18 @@ public sealed class CatalogueValidationTests
         { "bad colour", r => Level(r, 1, 1)["colorDefinition"]!["glowColor"] = "red", "level 'E02L02' of episode 'E02', colorDefinition: field 'glowColor' must be a colour" },
         { "unknown curve", r => Level(r, 1, 1)["startingCurve"] = "Cosine", "field 'startingCurve' names no base curve: \"Cosine\"" },
         { "zero episode length", r => Episode(r, 0)["episodeLength"] = 0, "episode 'E01': field 'episodeLength' must be from 1" },
+        { "collectibles beyond the bound", r => Level(r, 0, 2)["collectiblesCount"] = int.MaxValue, "field 'collectiblesCount' must be from 0 to 500, not 2147483647" },
+        { "episode length beyond the bound", r => Episode(r, 1)["episodeLength"] = 2_000_000_000, "episode 'E02': field 'episodeLength' must be from 1 to 1000000" },
+        { "level offset beyond the bound", r => Level(r, 2, 3)["levelOffset"] = 1_000_001, "field 'levelOffset' must be from 0 to 1000000" },
+        { "time limit of years", r => Level(r, 2, 3)["timeLimit"] = 1e30, "field 'timeLimit' must be from 0 to 3600" },
+        { "episode order past every episode", r => Episode(r, 0)["episodeOrder"] = 33, "field 'episodeOrder' must be from 1 to 32" },
+        { "star limit past every star", r => Episode(r, 3)["limit"] = 1_000_000, "episode 'E04': field 'limit' must be from 0 to 6144" },
+        { "a darken factor above one", r => Level(r, 0, 1)["colorDefinition"]!["vignettes"]![0]!["darkenFactor"] = 3, "vignettes[0]: field 'darkenFactor' must be from 0 to 1" },
+        { "too many vignettes", r => Level(r, 0, 1)["colorDefinition"]!["vignettes"] = new JsonArray([.. Enumerable.Range(0, 9).Select(_ => Level(r, 0, 1)["colorDefinition"]!["vignettes"]![0]!.DeepClone())]), "field 'vignettes' must list at most 8 entries" },
+        { "too many episodes", r => r["episodes"] = new JsonArray([.. Enumerable.Range(0, 33).Select(_ => Episode(r, 0).DeepClone())]), "field 'episodes' must list at most 32 entries" },
+        { "a name past the text bound", r => Level(r, 1, 0)["name"] = new string('x', 257), "field 'name' must be at most 256 characters long" },
+        { "an icon outside the content folder", r => Episode(r, 0)["episodeIcon"] = "../../etc/passwd", "field 'episodeIcon' must be a path inside the content folder" },
+        { "a shader name that is a path", r => Episode(r, 0)["episodeGraphics"]!["colorizeShader"] = "Wyth/../Glow", "field 'colorizeShader' must name shaders as Wyth/Name" },
         { "level id with a trailing line break", r => Level(r, 1, 2)["id"] = "E02L03\n", "of episode 'E02': field 'id' must be E, two digits" },
         { "level id with non-ASCII digits", r => Level(r, 1, 2)["id"] = "E\u0660\u0662L\u0660\u0663", "of episode 'E02': field 'id' must be E, two digits" },
         {
@@ -75,6 +87,29 @@ public sealed class CatalogueValidationTests
     {
         var error = Assert.Throws<CatalogueFormatException>(() => CatalogueLoader.Parse(json, File));
         Assert.Contains(expected, error.Message);
+    }
+
+    [Theory]
+    [InlineData("episodeIcon", "Sprites/Episodes/E01.png", "names \"Sprites/Episodes/E01.png\", which is not a file of the content folder")]
+    [InlineData("colorizeShader", "Wyth/Colorize", "names the shader \"Wyth/Colorize\", which has no file Shaders/Colorize.fs or .vs")]
+    [InlineData("shaderVariantCollection", "Wyth/KawaseBlur", "names the shader \"Wyth/KawaseBlur\", which has no file Shaders/KawaseBlur.fs")]
+    public void APathToAFileTheContentFolderLacksIsRefused(string field, string path, string expected)
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var root = JsonNode.Parse(shipped)!;
+        var episode = Episode(root, 1);
+        if (field == "colorizeShader") episode["episodeGraphics"]![field] = path;
+        else if (field == "shaderVariantCollection") episode[field] = new JsonArray("Wyth/Glow", path);
+        else episode[field] = path;
+        episode = Episode(root, 0);
+        episode["episodeIcon"] = "Fonts/LICENSE-OFL.txt";
+        episode["episodeGraphics"]!["colorizeShader"] = "Wyth/Glow";
+
+        var error = Assert.Throws<CatalogueFormatException>(() => CatalogueLoader.Parse(root.ToJsonString(), File, contentFolder: content));
+
+        Assert.StartsWith($"{File}: episode 'E02'", error.Message);
+        Assert.Contains($"field '{field}' {expected}", error.Message);
+        Assert.NotNull(CatalogueLoader.Parse(shipped, File, contentFolder: content));
     }
 
     [Fact]

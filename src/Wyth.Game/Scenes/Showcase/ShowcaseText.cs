@@ -26,7 +26,7 @@ internal sealed class ShowcaseText : Behaviour, IOverlayRenderer
     protected override void Awake()
     {
         try { (lines, titleFont) = ShowcaseContent.Load(FontFolder, BaseFontSize, title.Value); }
-        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or KeyNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Error($"Showcase text is not shown: {e.Message}");
         }
