@@ -86,6 +86,8 @@ public sealed class SaveKillTests(ITestOutputHelper output)
         store.SetInt("s:lrrg", int.MinValue);
         store.SetInt("swipe_controls_length", 73);
         store.SetString("o:pn", "Zoë \"Ω\" 名前\\\n");
+        // The analytics install id is random on a first start; a fixed one keeps the states comparable.
+        store.SetString("a:uid", "0123456789abcdef0123456789abcdef");
         for (var i = 0; i < 200; i++) store.SetInt($"l:u:X{i:D3}", i * 7919);
         store.Save();
         return game;

@@ -91,8 +91,8 @@ public sealed class CatalogueValidationTests
 
     [Theory]
     [InlineData("episodeIcon", "Sprites/Episodes/E01.png", "names \"Sprites/Episodes/E01.png\", which is not a file of the content folder")]
-    [InlineData("colorizeShader", "Wyth/Colorize", "names the shader \"Wyth/Colorize\", which has no file Shaders/Colorize.fs or .vs")]
-    [InlineData("shaderVariantCollection", "Wyth/KawaseBlur", "names the shader \"Wyth/KawaseBlur\", which has no file Shaders/KawaseBlur.fs")]
+    [InlineData("colorizeShader", "Wyth/Sepia", "names the shader \"Wyth/Sepia\", which has no file Shaders/Sepia.fs or .vs")]
+    [InlineData("shaderVariantCollection", "Wyth/Bloom", "names the shader \"Wyth/Bloom\", which has no file Shaders/Bloom.fs")]
     public void APathToAFileTheContentFolderLacksIsRefused(string field, string path, string expected)
     {
         var content = Path.Combine(AppContext.BaseDirectory, "content");
