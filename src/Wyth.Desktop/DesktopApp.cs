@@ -1,4 +1,6 @@
+using Wyth.Audio;
 using Wyth.Engine;
+using Wyth.Engine.Audio;
 using Wyth.Engine.App;
 using Wyth.Engine.Input;
 using Wyth.Engine.InputMapping;
@@ -107,6 +109,7 @@ public static class DesktopApp
             var (width, height) = options.Window;
             var device = new NullGraphicsDevice(width, height);
             AddModules(engine, app, Scripted(script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device);
+            if (!AddAudio(engine, app, options, windowed: false)) return 1;
             Start(engine, sceneName, directLevel);
             HeadlessHost.Run(engine, engine.GetModule<RenderSystem>(), loop);
         }
@@ -122,6 +125,7 @@ public static class DesktopApp
             host.Open(app.ContentFolder);
             var input = new RaylibInputDevice(Path.Combine(app.ContentFolder, "Config", "gamecontrollerdb.txt"));
             AddModules(engine, app, Scripted(script, input), host.Graphics);
+            if (!AddAudio(engine, app, options, windowed: true)) return 1;
             Start(engine, sceneName, directLevel);
             host.Run(engine, engine.GetModule<RenderSystem>(), loop);
         }
@@ -140,6 +144,30 @@ public static class DesktopApp
         engine.AddModule(new RenderSystem(graphics));
     }
 
+    /// <summary>
+    /// The sound: a WAV file by game time with --audio-out, else the sound card when there is one
+    /// and a window, else silence that still runs by game time. Then the music controller, which
+    /// lives for the whole run as the start-up scene would leave it.
+    /// </summary>
+    private static bool AddAudio(GameEngine engine, ApplicationInfo app, DesktopOptions options, bool windowed)
+    {
+        IAudioOutput output;
+        if (options.AudioOut is { } file)
+        {
+            try { output = new WavAudioOutput(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The sound cannot be written to {file}: {e.Message}");
+                return false;
+            }
+        }
+        else output = (windowed ? RaylibAudioOutput.TryOpenDevice() : null) ?? (IAudioOutput)new NullAudioOutput();
+        var audio = engine.AddModule(new AudioSystem(Path.Combine(app.ContentFolder, AudioSystem.FolderName), output));
+        audio.Muted = options.Mute;
+        if (MusicController.Instance is null) throw new InvalidOperationException("The music controller could not be made");
+        return true;
+    }
+
     private static void RegisterScenes(GameEngine engine, EpisodesContainer catalogue, string contentFolder)
     {
         engine.SceneManager.Register(EngineShowcaseScene.SceneName, new EngineShowcaseScene());
@@ -150,7 +178,11 @@ public static class DesktopApp
     private static void Start(GameEngine engine, string sceneName, LevelAsset? directLevel)
     {
         // Started like the level select starts it: selected first, so the scene's stores play it.
-        if (directLevel is not null) LevelScenes.Select(directLevel);
+        if (directLevel is not null)
+        {
+            LevelScenes.Select(directLevel);
+            MusicController.Current?.StartLevel(directLevel);
+        }
         engine.SceneManager.LoadScene(sceneName);
     }
 

@@ -24,6 +24,8 @@ public static class DesktopCommand
     private static readonly Option<string?> level = new("--level") { Description = "Start the level ID directly (R restarts it after the run, Esc quits)", HelpName = "ID" };
     private static readonly Option<string?> input = new("--input") { Description = "Play scripted input from FILE", HelpName = "FILE" };
     private static readonly Option<bool> profile = new("--profile") { Description = "Print frame-time and allocation figures at exit" };
+    private static readonly Option<bool> mute = new("--mute") { Description = "Play silently this run (the saved sound settings stay)" };
+    private static readonly Option<string?> audioOut = new("--audio-out") { Description = "Write the sound to FILE.wav by game time instead of the sound card", HelpName = "FILE" };
 
     static DesktopCommand()
     {
@@ -36,6 +38,11 @@ public static class DesktopCommand
             r.AddError($"{OptionName(r)} expects seconds above 0 and at most 1, not '{text}'");
             return null;
         };
+        audioOut.Validators.Add(r =>
+        {
+            var text = TokenText(r);
+            if (!text.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) || text.Length <= 4) r.AddError($"--audio-out expects a file name ending in .wav, not '{text}'");
+        });
         window.Validators.Add(r =>
         {
             var text = TokenText(r);
@@ -47,7 +54,7 @@ public static class DesktopCommand
     {
         var root = new RootCommand("Wyth: a glowing point rides the curve y = f(x); change its frequency to thread it through.")
         {
-            headless, frames, fixedDt, screenshot, screenshotFrame, dataDir, window, fullscreen, vsync, scene, level, input, profile, autoplay,
+            headless, frames, fixedDt, screenshot, screenshotFrame, dataDir, window, fullscreen, vsync, scene, level, input, profile, autoplay, mute, audioOut,
         };
         root.Validators.Add(r =>
         {
@@ -96,6 +103,8 @@ public static class DesktopCommand
         Autoplay = r.GetValue(autoplay),
         InputFile = r.GetValue(input),
         Profile = r.GetValue(profile),
+        Mute = r.GetValue(mute),
+        AudioOut = r.GetValue(audioOut),
     };
 
     private static int? PositiveInt(ArgumentResult r)

@@ -32,4 +32,10 @@ public sealed record DesktopOptions
     public bool Autoplay { get; init; }
 
     public bool Profile { get; init; }
+
+    /// <summary>Silences this run without touching the saved sound settings.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Writes the mix to this WAV file, by game time, instead of the sound card.</summary>
+    public string? AudioOut { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantorel.Flux;
+using Wyth.Audio;
 using Wyth.Core;
 using Wyth.Engine;
 using Wyth.Engine.Input;
@@ -72,14 +73,18 @@ public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
 
     public void StartGame() => SwitchTo(LevelScene.LEVEL_PROGRESS_VIEW_KEY);
 
-    public void LevelFinished() { }
+    public void LevelFinished() => MusicController.Current?.LevelCompleted();
 
     protected override void Update()
     {
         if (!gameState.GameStopped) return;
         if (!announced) Announce();
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.R)) Engine.SceneManager.LoadScene(SceneObject.Scene.Name);
+        if (input.GetKeyDown(Key.R))
+        {
+            if (gameState.Level is { } level) MusicController.Current?.StartLevel(level);
+            Engine.SceneManager.LoadScene(SceneObject.Scene.Name);
+        }
         else if (input.GetKeyDown(Key.Escape)) Engine.RequestQuit();
     }
 
@@ -87,6 +92,8 @@ public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
     {
         announced = true;
         var completed = gameState.LevelCompleted;
+        // The game-over views' moment: the crash is heard once the run is over.
+        if (!completed) MusicController.Current?.GameOver();
         var collectibles = $"{gameState.CollectedCollectibles} / {gameState.CollectiblesCount} orbs";
         var outcome = completed
             ? $"{StringExtra.FormatTime(gameState.CurrentTime)}    {collectibles}"

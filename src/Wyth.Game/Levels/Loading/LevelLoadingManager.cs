@@ -1,4 +1,5 @@
 using Vantorel.Flux;
+using Wyth.Audio;
 using Wyth.Engine;
 using Wyth.Engine.Animation;
 using Wyth.Menu;
@@ -27,6 +28,7 @@ public sealed class LevelLoadingManager : Behaviour
         if (levelsStore is null) StoreNotFoundException.create(nameof(LevelsStore));
 
         var level = levelsStore.GetSelectedLevel();
+        MusicController.Current?.StartLevel(level);
         Dispatcher.Dispatch(MenuViewManager.CLOSE_MENU);
         loader.LoadScene(level.LevelScene, director.Duration);
     }
