@@ -38,6 +38,9 @@ public sealed class AudioMixer
 
     public void ResetLimiterReading() => limiter.ResetLowest();
 
+    /// <summary>A parameter's value as the mixer has moved it so far.</summary>
+    internal float ParameterValue(int index) => values[index];
+
     /// <summary>Fills <paramref name="output"/> with interleaved stereo samples.</summary>
     public void Render(Span<float> output)
     {

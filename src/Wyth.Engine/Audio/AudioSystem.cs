@@ -43,6 +43,9 @@ public sealed class AudioSystem : IEngineModule
 
     public IReadOnlyCollection<string> LoadedBanks => banks.Keys;
 
+    /// <summary>Instances made so far: play must not add any.</summary>
+    public int InstanceCount => instances;
+
     /// <summary>Silences the whole mix for this run (the --mute flag), whatever the volumes say.</summary>
     public bool Muted
     {
@@ -153,5 +156,5 @@ public sealed class AudioSystem : IEngineModule
         Send(new AudioCommand { Kind = AudioCommandKind.DefineParameter, Index = index, Value = parameter.Initial, Seek = parameter.SeekSpeed });
     }
 
-    private int IndexOf(string parameter) => parameterIndex.GetValueOrDefault(parameter, -1);
+    internal int IndexOf(string parameter) => parameterIndex.GetValueOrDefault(parameter, -1);
 }

@@ -19,6 +19,8 @@ public sealed class EventInstance
 
     public string Path { get; }
 
+    internal Playback? Playback => playback;
+
     /// <summary>False for an instance of a missing event, which plays nothing.</summary>
     public bool IsValid => playback is not null && !IsReleased;
 
