@@ -1,5 +1,7 @@
 using System.Numerics;
+using Wyth.Audio;
 using Wyth.Engine;
+using Wyth.Engine.Audio;
 using Wyth.Engine.App;
 using Wyth.Engine.Input;
 using Wyth.Engine.InputMapping;
@@ -29,7 +31,8 @@ internal sealed class LevelRun : IDisposable
     private readonly RenderSystem rendering;
     private readonly List<string> errors = [];
 
-    public LevelRun(string levelId, string? layoutFolder = null, string? input = null)
+    /// <param name="audio">With an output, the run has its sound too, composed as the executable composes it.</param>
+    public LevelRun(string levelId, string? layoutFolder = null, string? input = null, IAudioOutput? audio = null, Action? settings = null)
     {
         Catalogue = CatalogueLoader.Load(Content);
         Level = LevelScenes.FindLevel(Catalogue, levelId) ?? throw new ArgumentException($"no level {levelId}", nameof(levelId));
@@ -45,6 +48,12 @@ internal sealed class LevelRun : IDisposable
         Engine.AddModule(InputMappingService.FromContent(Content));
         Engine.AddModule(new PreferenceStore());
         rendering = Engine.AddModule(new RenderSystem(new NullGraphicsDevice(1280, 720)));
+        settings?.Invoke();
+        if (audio is not null)
+        {
+            Audio = Engine.AddModule(new AudioSystem(Path.Combine(Content, AudioSystem.FolderName), audio));
+            MusicController.Instance!.StartLevel(Level);
+        }
         var episode = Catalogue.GetEpisode(Level.EpisodeId);
         Engine.SceneManager.Register(Level.LevelScene.sceneName, new LevelScene(Catalogue, episode, Level, layoutFolder ?? Content));
         LevelScenes.Select(Level);
@@ -58,6 +67,8 @@ internal sealed class LevelRun : IDisposable
     public LevelAsset Level { get; }
 
     public GameState? State { get; private set; }
+
+    public AudioSystem? Audio { get; }
 
     public int Frame => Engine.Time.FrameCount;
 
