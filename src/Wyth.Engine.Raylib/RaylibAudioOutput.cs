@@ -35,7 +35,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// </summary>
     public static RaylibAudioOutput? TryOpenDevice()
     {
-        // raylib warns several lines when the device fails; the one line below says it for the game.
+        // raylib and ALSA report a missing card in many lines; the one line below says it for the game.
+        if (OperatingSystem.IsLinux()) SilenceAlsaErrors();
         RL.SetTraceLogLevel(TraceLogLevel.None);
         RL.InitAudioDevice();
         RL.SetTraceLogLevel(TraceLogLevel.Info);
@@ -89,6 +90,18 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         return $"Audio: {Volatile.Read(ref callbacks)} callbacks, the slowest {worst:0.000} ms for a buffer of {frames} frames ({length:0.0} ms)"
             + (faulted ? "; the mixer faulted and went silent" : "");
     }
+
+    // ALSA prints its errors straight to stderr unless given a handler; ours drops them.
+    private static void SilenceAlsaErrors()
+    {
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (!NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return;
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void>, int>)setHandler)(&IgnoreAlsaError);
+    }
+
+    // The handler is variadic in C; the arguments after the format are never read, which the C calling convention allows.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaError(sbyte* file, int line, sbyte* function, int error, sbyte* format) { }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
