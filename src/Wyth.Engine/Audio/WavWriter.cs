@@ -4,12 +4,13 @@ using System.Runtime.InteropServices;
 namespace Wyth.Engine.Audio;
 
 /// <summary>
-/// A 32-bit float stereo WAV at the mixer's rate, written as it goes; the sizes in the header are
-/// filled in when it is closed.
+/// A 32-bit float stereo WAV at the mixer's rate, written as it goes. The header's sizes are brought
+/// up to date every second of sound and at the close, so a run that crashes leaves a file that opens.
 /// </summary>
 public sealed class WavWriter : IDisposable
 {
     private const int HeaderSize = 44;
+    private const long BytesPerSecond = AudioFormat.SampleRate * AudioFormat.Channels * sizeof(float);
 
     private readonly FileStream stream;
     private long dataBytes;
@@ -34,7 +35,9 @@ public sealed class WavWriter : IDisposable
                 stream.Write(bytes);
             }
         }
+        var before = dataBytes;
         dataBytes += samples.Length * sizeof(float);
+        if (before / BytesPerSecond != dataBytes / BytesPerSecond) WriteHeader();
     }
 
     public void Dispose()

@@ -56,8 +56,6 @@ public sealed class LevelPlayAllocationTests
     private static (int Taken, long Allocated) PlayCounting(string levelId, string route, bool withSound = false)
     {
         using var run = new LevelRun(levelId, input: route, audio: withSound ? new NullAudioOutput() : null);
-        // The banks load on other threads; they are in before the first frame, as the start-up scene would see to.
-        while (run.Audio?.IsAnyBankLoading() == true) Thread.Sleep(1);
         run.StepTo(LevelRun.StartFrame + 120);
         Assert.True(!withSound || MusicController.Current?.IsReady() == true, "the music is not ready");
         Assert.True(run.State!.GameRunning);

@@ -53,6 +53,10 @@ internal sealed class LevelRun : IDisposable
         {
             Audio = Engine.AddModule(new AudioSystem(Path.Combine(Content, AudioSystem.FolderName), audio));
             MusicController.Instance!.StartLevel(Level);
+            // The banks load on other threads while frames here run far faster than real time: they
+            // are loaded up front, as the start-up scene waits for them.
+            foreach (var bank in MusicController.Banks) Audio.LoadBank(bank);
+            while (Audio.IsAnyBankLoading()) Thread.Sleep(1);
         }
         var episode = Catalogue.GetEpisode(Level.EpisodeId);
         Engine.SceneManager.Register(Level.LevelScene.sceneName, new LevelScene(Catalogue, episode, Level, layoutFolder ?? Content));
