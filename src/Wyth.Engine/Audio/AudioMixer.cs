@@ -33,10 +33,8 @@ public sealed class AudioMixer
 
     internal StereoDelay MusicDelay => delays[(int)AudioBus.Music];
 
-    /// <summary>The limiter's smallest gain since the last reset (1 when it never engaged).</summary>
+    /// <summary>The limiter's smallest gain so far (1 when it never engaged).</summary>
     public float LimiterLowestGain => limiter.LowestGain;
-
-    public void ResetLimiterReading() => limiter.ResetLowest();
 
     /// <summary>A parameter's value as the mixer has moved it so far.</summary>
     internal float ParameterValue(int index) => values[index];

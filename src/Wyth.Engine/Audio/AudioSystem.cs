@@ -127,8 +127,6 @@ public sealed class AudioSystem : IEngineModule
     /// <summary>The value last set (or the initial one); NaN for a parameter no bank defines.</summary>
     public float GetParameter(string name) => parameterIndex.TryGetValue(name, out var index) ? parameterTargets[index] : float.NaN;
 
-    public GlobalParameter? GetParameterDescription(string name) => parameterIndex.TryGetValue(name, out var index) ? parameters[index] : null;
-
     void IEngineModule.EndFrame()
     {
         if (engine is not null) output?.Advance(engine.Time.UnscaledDeltaTime);

@@ -11,7 +11,7 @@ internal sealed class Limiter
     private static readonly float Recovery = 1f - MathF.Exp(-1f / (0.1f * AudioFormat.SampleRate));
     private float gain = 1f;
 
-    /// <summary>The smallest gain since the last call: how hard the limiter worked.</summary>
+    /// <summary>The smallest gain so far: how hard the limiter worked.</summary>
     public float LowestGain { get; private set; } = 1f;
 
     public void Process(Span<float> left, Span<float> right)
@@ -32,6 +32,4 @@ internal sealed class Limiter
             gain += (1f - gain) * Recovery;
         }
     }
-
-    public void ResetLowest() => LowestGain = 1f;
 }

@@ -21,8 +21,6 @@ internal sealed class TrackPlayer
         samplesPerStep = AudioFormat.SampleRate * 60f / (track.Tempo * 4f);
     }
 
-    public MusicTrack Track => track;
-
     /// <summary>The length of one sixteenth: the ping-pong echo repeats after three.</summary>
     public float StepSeconds => samplesPerStep / AudioFormat.SampleRate;
 

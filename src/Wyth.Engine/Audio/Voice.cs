@@ -39,8 +39,6 @@ internal sealed class Voice
 
     public bool Active => stage != 0;
 
-    public Instrument Instrument => instrument;
-
     public void NoteOn(Instrument instrument, float pitch, float velocity, int gateSamples)
     {
         this.instrument = instrument;

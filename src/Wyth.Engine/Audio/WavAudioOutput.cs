@@ -5,8 +5,6 @@ public sealed class WavAudioOutput(string path) : GameTimeAudioOutput
 {
     private readonly WavWriter writer = new(path);
 
-    public string Path => path;
-
     protected override void Write(ReadOnlySpan<float> samples) => writer.Write(samples);
 
     public override void Dispose()
