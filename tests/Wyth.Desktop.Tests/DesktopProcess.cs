@@ -18,6 +18,9 @@ internal sealed class DesktopProcess : IDisposable
 
     public string LogPath => Path.Combine(DataDir, DesktopApp.LogFileName);
 
+    /// <summary>Variables set for the process on top of this one's.</summary>
+    public Dictionary<string, string> Environment { get; } = [];
+
     public sealed record Result(int ExitCode, string Output, string Error);
 
     public Result Run(bool windowed, params string[] args)
@@ -25,13 +28,14 @@ internal sealed class DesktopProcess : IDisposable
         var executable = Path.Combine(AppContext.BaseDirectory, "Wyth.dll");
         Assert.True(File.Exists(executable), $"The executable is missing: {executable}");
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        var needsXvfb = windowed && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var needsXvfb = windowed && string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"));
         if (needsXvfb)
         {
             start.FileName = "xvfb-run";
             foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "dotnet"]) start.ArgumentList.Add(a);
         }
         else start.FileName = "dotnet";
+        foreach (var (name, value) in Environment) start.Environment[name] = value;
         start.ArgumentList.Add(executable);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.ArgumentList.Add("--data-dir");

@@ -114,6 +114,25 @@ public sealed class SoundTests
         Assert.DoesNotContain(lines, l => l.Contains("Error") && l.Contains("udio"));
     }
 
+    [Fact]
+    public void On_a_real_device_the_callback_plays_the_mix_and_reports_its_slowest_buffer()
+    {
+        using var run = new DesktopProcess();
+        // ALSA's null device: a real device that takes every buffer at once, so the callback runs flat out.
+        var config = Path.Combine(run.DataDir, "config");
+        Directory.CreateDirectory(Path.Combine(config, "alsa"));
+        File.WriteAllText(Path.Combine(config, "alsa", "asoundrc"), "pcm.!default { type null }\n");
+        run.Environment["XDG_CONFIG_HOME"] = config;
+
+        var result = run.Run(windowed: true, "--level", "TestCollectible", "--autoplay", "--frames", "240");
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}\n{run.LogText}");
+        Assert.Contains("Audio: playing through the device", run.LogText);
+        var report = run.LogText.Split('\n').Single(l => l.Contains(" callbacks, the slowest "));
+        Assert.DoesNotContain("faulted", report);
+        Assert.DoesNotContain("Audio: 0 callbacks", report);
+    }
+
     [Theory]
     [InlineData("sound.mp3")]
     [InlineData(".wav")]
