@@ -7,18 +7,10 @@ namespace Wyth.Game.Tests.Audio;
 
 public sealed class LevelSoundTests
 {
-    /// <summary>Keeps every rendered sample, frame by frame.</summary>
-    private sealed class Capture : GameTimeAudioOutput
-    {
-        public readonly List<float> samples = [];
-
-        protected override void Write(ReadOnlySpan<float> rendered) => samples.AddRange(rendered);
-    }
-
     [Fact]
     public void A_level_played_to_its_end_sounds_each_collect_and_the_level_complete_on_the_frame_it_happens()
     {
-        var capture = new Capture();
+        var capture = new CaptureOutput();
         var route = File.ReadAllText(Path.Combine(LevelRun.Content, "Routes", "TestCollectible.input"));
         // Music off, so that the effects stand alone in the capture.
         using var run = new LevelRun("TestCollectible", input: route, audio: capture, settings: () => Persistence.SetMusicVolume(0f));
@@ -47,7 +39,7 @@ public sealed class LevelSoundTests
     [Fact]
     public void Music_plays_in_a_level_and_grows_when_the_run_starts()
     {
-        var capture = new Capture();
+        var capture = new CaptureOutput();
         using var run = new LevelRun("E01L02", audio: capture);
 
         run.StepTo(LevelRun.StartFrame - 5);

@@ -101,6 +101,25 @@ public sealed class MusicControllerTests
     }
 
     [Fact]
+    public void The_click_that_confirms_unmuting_is_heard_at_once()
+    {
+        var capture = new CaptureOutput();
+        using var run = new MusicFixture(() =>
+        {
+            Persistence.SetMuteAudio(true);
+            Persistence.SetMusicVolume(0f);
+        }, output: capture).Ready();
+        run.Step(30);
+        Assert.All(capture.samples, s => Assert.Equal(0f, s));
+        var before = capture.samples.Count;
+
+        run.Music.ToggleMute();
+        run.Step(3);
+
+        Assert.True(capture.samples.Skip(before).Max(MathF.Abs) > 0.05f, "the click is not heard in its first 50 ms");
+    }
+
+    [Fact]
     public void What_a_level_asks_before_the_music_is_ready_is_applied_once_it_is()
     {
         using var run = new MusicFixture();

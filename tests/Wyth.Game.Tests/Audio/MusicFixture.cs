@@ -16,10 +16,10 @@ internal sealed class MusicFixture : IDisposable
 
     public static readonly string AudioFolder = Path.Combine(AppContext.BaseDirectory, "content", AudioSystem.FolderName);
 
-    public MusicFixture(Action? settings = null, string? preferencesFile = null)
+    public MusicFixture(Action? settings = null, string? preferencesFile = null, IAudioOutput? output = null)
     {
         Engine.AddModule(preferencesFile is null ? new PreferenceStore() : new PreferenceStore(preferencesFile));
-        Audio = Engine.AddModule(new AudioSystem(AudioFolder, new NullAudioOutput()));
+        Audio = Engine.AddModule(new AudioSystem(AudioFolder, output ?? new NullAudioOutput()));
         settings?.Invoke();
         Music = MusicController.Instance!;
         Reports = Engine.CreateObject("Analytics").AddBehaviour<MusicEnabledRecorder>();
