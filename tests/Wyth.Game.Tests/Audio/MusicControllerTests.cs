@@ -81,6 +81,22 @@ public sealed class MusicControllerTests
         Assert.Equal(instances, run.Audio.InstanceCount);
     }
 
+    [Theory]
+    [InlineData(ButtonSoundController.Direction.FORWARD, 0)]
+    [InlineData(ButtonSoundController.Direction.BACKWARD, 1)]
+    [InlineData(ButtonSoundController.Direction.DENY, 2)]
+    public void A_button_clicks_the_sound_of_its_direction(ButtonSoundController.Direction direction, int pool)
+    {
+        using var run = new MusicFixture().Ready();
+        var button = run.Engine.CreateObject("Button").AddBehaviour<ButtonSoundController>();
+        button.direction = direction;
+
+        button.OnClick();
+
+        var pools = new[] { run.Background.uiGoForwardInstancePool, run.Background.uiGoBackwardInstancePool, run.Background.uiDenyInstancePool };
+        Assert.Equal([pool], Enumerable.Range(0, 3).Where(p => pools[p][0]!.StartCount == 1));
+    }
+
     [Fact]
     public void Mute_silences_both_buses_keeps_the_saved_volumes_and_only_unmuting_clicks()
     {
