@@ -1,3 +1,5 @@
+using Wyth.Engine.Logging;
+
 namespace Wyth.Engine.Audio;
 
 /// <summary>An output that renders as much audio as game time has passed, each frame on the main thread.</summary>
@@ -22,7 +24,14 @@ public abstract class GameTimeAudioOutput : IAudioOutput
         pending -= Math.Floor(pending);
         if (frames == 0) return;
         var span = buffer.AsSpan(0, frames * AudioFormat.Channels);
-        mixer.Render(span);
+        try { mixer.Render(span); }
+        catch (Exception e)
+        {
+            // As on a device: a broken mixer goes silent, and the game goes on.
+            Log.Exception(e);
+            mixer = null;
+            span.Clear();
+        }
         FramesRendered += frames;
         Write(span);
     }
