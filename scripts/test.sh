@@ -12,7 +12,8 @@ die() { echo "test.sh: $*" >&2; exit 1; }
 
 # A virtual X server, the software OpenGL driver, and the X client libraries raylib's window layer
 # opens at run time (they are not link-time dependencies, so nothing else pulls them in).
-packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6)
+# The ALSA library too, which raylib's audio opens at run time (a test plays to ALSA's null device).
+packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libasound2)
 
 install_missing_packages() {
     if ! command -v dpkg-query >/dev/null; then

@@ -1,4 +1,6 @@
+using Wyth.Audio;
 using Wyth.Engine;
+using Wyth.Engine.Audio;
 using Wyth.Engine.App;
 using Wyth.Engine.Input;
 using Wyth.Engine.InputMapping;
@@ -137,6 +139,7 @@ public static class DesktopApp
             var (width, height) = options.Window;
             var device = new NullGraphicsDevice(width, height);
             AddModules(engine, app, inputMap, Scripted(engine, options, sceneName, script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device, scratchSave);
+            if (!AddAudio(engine, app, options, windowed: false)) return 1;
             var crash = Guarded(() =>
             {
                 StartServices(engine, app, options, crashes, crashScreen);
@@ -161,6 +164,7 @@ public static class DesktopApp
             host.Open(app.ContentFolder);
             var input = new RaylibInputDevice(Path.Combine(app.ContentFolder, "Config", "gamecontrollerdb.txt"), host.Screen);
             AddModules(engine, app, inputMap, Scripted(engine, options, sceneName, script, input), host.Graphics, scratchSave);
+            if (!AddAudio(engine, app, options, windowed: true)) return 1;
             var crash = Guarded(() =>
             {
                 StartServices(engine, app, options, crashes, crashScreen);
@@ -201,6 +205,30 @@ public static class DesktopApp
         return null;
     }
 
+    /// <summary>
+    /// The sound: a WAV file by game time with --audio-out, else the sound card when there is one
+    /// and a window, else silence that still runs by game time. Then the music controller, which
+    /// lives for the whole run as the start-up scene would leave it.
+    /// </summary>
+    private static bool AddAudio(GameEngine engine, ApplicationInfo app, DesktopOptions options, bool windowed)
+    {
+        IAudioOutput output;
+        if (options.AudioOut is { } file)
+        {
+            try { output = new WavAudioOutput(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The sound cannot be written to {file}: {e.Message}");
+                return false;
+            }
+        }
+        else output = (windowed ? RaylibAudioOutput.TryOpenDevice() : null) ?? (IAudioOutput)new NullAudioOutput();
+        var audio = engine.AddModule(new AudioSystem(Path.Combine(app.ContentFolder, AudioSystem.FolderName), output));
+        audio.Muted = options.Mute;
+        if (MusicController.Instance is null) throw new InvalidOperationException("The music controller could not be made");
+        return true;
+    }
+
     private static void RegisterScenes(GameEngine engine, EpisodesContainer catalogue, string contentFolder)
     {
         engine.SceneManager.Register(EngineShowcaseScene.SceneName, new EngineShowcaseScene());
@@ -217,6 +245,7 @@ public static class DesktopApp
         {
             LevelScenes.Select(directLevel);
             CrashReport.SetLevelKeys(directLevel.id, directLevel.EpisodeId);
+            MusicController.Current?.StartLevel(directLevel);
         }
         engine.SceneManager.LoadScene(sceneName);
     }

@@ -28,6 +28,8 @@ public static class DesktopCommand
     private static readonly Option<string?> lang = new("--lang") { Description = "Show the texts in language CODE (en, de, ja, zh-Hans, zh-Hant, ...) for this run", HelpName = "CODE" };
     private static readonly Option<int?> crashTest = new("--crash-test") { Description = "Throw from a behaviour on frame N, to try the crash report", HelpName = "N" };
     private static readonly Option<bool> noAnalytics = new("--no-analytics") { Description = "Write no analytics events for this run" };
+    private static readonly Option<bool> mute = new("--mute") { Description = "Play silently this run (the saved sound settings stay)" };
+    private static readonly Option<string?> audioOut = new("--audio-out") { Description = "Write the sound to FILE.wav by game time instead of the sound card", HelpName = "FILE" };
 
     static DesktopCommand()
     {
@@ -46,6 +48,11 @@ public static class DesktopCommand
             {
                 if (string.IsNullOrWhiteSpace(TokenText(r))) r.AddError($"{r.Option.Name} expects a path, not an empty one");
             });
+        audioOut.Validators.Add(r =>
+        {
+            var text = TokenText(r);
+            if (!text.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) || text.Length <= 4) r.AddError($"--audio-out expects a file name ending in .wav, not '{text}'");
+        });
         window.Validators.Add(r =>
         {
             var text = TokenText(r);
@@ -64,7 +71,7 @@ public static class DesktopCommand
         var root = new RootCommand("Wyth: a glowing point rides the curve y = f(x); change its frequency to thread it through.")
         {
             headless, frames, fixedDt, screenshot, screenshotFrame, dataDir, window, fullscreen, vsync, scene, level, input, profile, autoplay,
-            lang, noAnalytics, crashTest,
+            lang, noAnalytics, crashTest, mute, audioOut,
         };
         root.Validators.Add(r =>
         {
@@ -118,6 +125,8 @@ public static class DesktopCommand
         Language = r.GetValue(lang) is { } code && LocaleHelper.TryGetCode(code, out var locale) ? locale : null,
         NoAnalytics = r.GetValue(noAnalytics),
         CrashTestFrame = r.GetValue(crashTest),
+        Mute = r.GetValue(mute),
+        AudioOut = r.GetValue(audioOut),
     };
 
     private static int? PositiveInt(ArgumentResult r)

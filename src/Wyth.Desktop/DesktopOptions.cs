@@ -40,4 +40,9 @@ public sealed record DesktopOptions
 
     /// <summary>A frame on which a behaviour throws (--crash-test), to try the crash report.</summary>
     public int? CrashTestFrame { get; init; }
+    /// <summary>Silences this run without touching the saved sound settings.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Writes the mix to this WAV file, by game time, instead of the sound card.</summary>
+    public string? AudioOut { get; init; }
 }

@@ -18,7 +18,7 @@ internal sealed class DesktopProcess : IDisposable
 
     public string LogPath => Path.Combine(DataDir, DesktopApp.LogFileName);
 
-    /// <summary>Variables set for the executable only (the save fault injection).</summary>
+    /// <summary>Variables set for the executable only (the save fault injection, a private sound configuration).</summary>
     public Dictionary<string, string> Variables { get; } = [];
 
     /// <summary>The folder of the executable and its content; tests that break content use a copy.</summary>

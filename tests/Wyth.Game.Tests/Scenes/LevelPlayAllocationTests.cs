@@ -1,3 +1,6 @@
+using Wyth.Audio;
+using Wyth.Engine.Audio;
+
 namespace Wyth.Game.Tests.Scenes;
 
 [Collection(AllocationCounts.NAME)]
@@ -38,11 +41,23 @@ public sealed class LevelPlayAllocationTests
         Assert.Equal(0, allocated);
     }
 
-    /// <summary>Plays a level to its end; the bytes are counted from the run's start to the frame before the end.</summary>
-    private static (int Taken, long Allocated) PlayCounting(string levelId, string route)
+    [Fact]
+    public void Playing_a_route_with_the_music_and_its_effects_allocates_nothing()
     {
-        using var run = new LevelRun(levelId, input: route);
+        var route = File.ReadAllText(Path.Combine(LevelRun.Content, "Routes", "E01L01.input"));
+        PlayCounting("E01L01", route, withSound: true);
+        var (taken, allocated) = PlayCounting("E01L01", route, withSound: true);
+
+        Assert.True(taken >= 3, $"only {taken} orbs taken while counting");
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Plays a level to its end; the bytes are counted from the run's start to the frame before the end.</summary>
+    private static (int Taken, long Allocated) PlayCounting(string levelId, string route, bool withSound = false)
+    {
+        using var run = new LevelRun(levelId, input: route, audio: withSound ? new NullAudioOutput() : null);
         run.StepTo(LevelRun.StartFrame + 120);
+        Assert.True(!withSound || MusicController.Current?.IsReady() == true, "the music is not ready");
         Assert.True(run.State!.GameRunning);
         var takenBefore = run.State.CollectedCollectibles;
         long allocated = 0;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Wyth.Audio;
 using Wyth.Engine;
+using Wyth.Engine.Audio;
 using Wyth.Engine.App;
 using Wyth.Engine.Input;
 using Wyth.Engine.InputMapping;
@@ -30,7 +32,8 @@ internal sealed class LevelRun : IDisposable
     private readonly List<string> errors = [];
 
     /// <param name="keys">Keys pressed beside <paramref name="input"/>, as a player at the keyboard would during a scripted run.</param>
-    public LevelRun(string levelId, string? layoutFolder = null, string? input = null, string? keys = null)
+    /// <param name="audio">With an output, the run has its sound too, composed as the executable composes it.</param>
+    public LevelRun(string levelId, string? layoutFolder = null, string? input = null, string? keys = null, IAudioOutput? audio = null, Action? settings = null)
     {
         Catalogue = CatalogueLoader.Load(Content);
         Level = LevelScenes.FindLevel(Catalogue, levelId) ?? throw new ArgumentException($"no level {levelId}", nameof(levelId));
@@ -49,6 +52,16 @@ internal sealed class LevelRun : IDisposable
         Engine.AddModule(InputMappingService.FromContent(Content));
         Engine.AddModule(new PreferenceStore());
         rendering = Engine.AddModule(new RenderSystem(new NullGraphicsDevice(1280, 720)));
+        settings?.Invoke();
+        if (audio is not null)
+        {
+            Audio = Engine.AddModule(new AudioSystem(Path.Combine(Content, AudioSystem.FolderName), audio));
+            MusicController.Instance!.StartLevel(Level);
+            // The banks load on other threads while frames here run far faster than real time: they
+            // are loaded up front, as the start-up scene waits for them.
+            foreach (var bank in MusicController.Banks) Audio.LoadBank(bank);
+            while (Audio.IsAnyBankLoading()) Thread.Sleep(1);
+        }
         var episode = Catalogue.GetEpisode(Level.EpisodeId);
         Engine.SceneManager.Register(Level.LevelScene.sceneName, new LevelScene(Catalogue, episode, Level, layoutFolder ?? Content));
         LevelScenes.Select(Level);
@@ -65,6 +78,8 @@ internal sealed class LevelRun : IDisposable
     public LevelAsset Level { get; }
 
     public GameState? State { get; private set; }
+
+    public AudioSystem? Audio { get; }
 
     public int Frame => Engine.Time.FrameCount;
 

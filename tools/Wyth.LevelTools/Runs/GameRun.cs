@@ -14,7 +14,7 @@ namespace Wyth.LevelTools.Runs;
 
 /// <summary>
 /// One level in the real game, headless: the engine composed as the desktop executable composes
-/// it without a window, the level started as <c>--level</c> starts it, stepped on the game's
+/// it without a window (and without its sound, which a replay has no use for), the level started as <c>--level</c> starts it, stepped on the game's
 /// fixed frame time and drawn through the headless device, with an input script as the only
 /// input. Each run has its own engine, so runs on several threads keep apart.
 /// </summary>

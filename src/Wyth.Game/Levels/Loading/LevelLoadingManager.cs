@@ -1,5 +1,6 @@
 using Vantorel.Flux;
 using Wyth.Analytics;
+using Wyth.Audio;
 using Wyth.Engine;
 using Wyth.Engine.Animation;
 using Wyth.Menu;
@@ -29,6 +30,7 @@ public sealed class LevelLoadingManager : Behaviour
 
         var level = levelsStore.GetSelectedLevel();
         loader.OnSceneLoaded += () => CrashReport.SetLevelKeys(level.id, level.EpisodeId);
+        MusicController.Current?.StartLevel(level);
         Dispatcher.Dispatch(MenuViewManager.CLOSE_MENU);
         loader.LoadScene(level.LevelScene, director.Duration);
     }

@@ -1,0 +1,9 @@
+namespace Wyth.Engine.Audio;
+
+public enum FilterMode
+{
+    None,
+    LowPass,
+    HighPass,
+    BandPass,
+}
