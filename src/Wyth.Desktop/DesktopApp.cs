@@ -64,7 +64,12 @@ public static class DesktopApp
         }
 
         var engine = new GameEngine();
-        engine.Time.TargetFrameRate = options.Vsync ? -1 : DefaultTargetFrameRate;
+        var prefs = new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName));
+        var display = DisplaySettings.Read(prefs);
+        // Menus follow the frame cap; a level's clock sets its own fixed 60 while it runs.
+        var vsync = options.Vsync || display.MenuFrameCap == 0;
+        engine.Time.VSyncCount = vsync ? 1 : 0;
+        engine.Time.TargetFrameRate = vsync ? -1 : display.MenuFrameCap;
         var catalogue = CatalogueLoader.Load(app.ContentFolder);
         RegisterScenes(engine, catalogue, app.ContentFolder);
         LevelAsset? directLevel = null;
@@ -106,7 +111,7 @@ public static class DesktopApp
         {
             var (width, height) = options.Window;
             var device = new NullGraphicsDevice(width, height);
-            AddModules(engine, app, Scripted(script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device);
+            AddModules(engine, app, prefs, Scripted(script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device);
             Start(engine, sceneName, directLevel);
             HeadlessHost.Run(engine, engine.GetModule<RenderSystem>(), loop);
         }
@@ -117,11 +122,12 @@ public static class DesktopApp
                 Width = options.Window.Width,
                 Height = options.Window.Height,
                 Fullscreen = options.Fullscreen,
-                Vsync = options.Vsync,
+                Vsync = vsync,
+                AntiAliasing = display.AntiAliasing,
             });
             host.Open(app.ContentFolder);
             var input = new RaylibInputDevice(Path.Combine(app.ContentFolder, "Config", "gamecontrollerdb.txt"));
-            AddModules(engine, app, Scripted(script, input), host.Graphics);
+            AddModules(engine, app, prefs, Scripted(script, input), host.Graphics);
             Start(engine, sceneName, directLevel);
             host.Run(engine, engine.GetModule<RenderSystem>(), loop);
         }
@@ -130,12 +136,12 @@ public static class DesktopApp
         return 0;
     }
 
-    private static void AddModules(GameEngine engine, ApplicationInfo app, IInputDevice input, IGraphicsDevice graphics)
+    private static void AddModules(GameEngine engine, ApplicationInfo app, PreferenceStore prefs, IInputDevice input, IGraphicsDevice graphics)
     {
         engine.AddModule(app);
         engine.AddModule(new InputState(input));
         engine.AddModule(InputMappingService.FromContent(app.ContentFolder));
-        engine.AddModule(new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName)));
+        engine.AddModule(prefs);
         engine.AddModule(new WebRequestModule());
         engine.AddModule(new RenderSystem(graphics));
     }

@@ -6,7 +6,8 @@ namespace Wyth.Engine.Raylib;
 
 /// <summary>
 /// Frame figures of one run for <c>--profile</c>: time from process start to the first
-/// presented frame, logic and drawing milliseconds per frame, and bytes allocated per frame on
+/// presented frame, logic and drawing milliseconds per frame and their sum without the pacing
+/// wait (the unpaced frame cost, from which capacity reads), and bytes allocated per frame on
 /// the main thread after a warm-up, with the frames that allocated at all (one-time work such as
 /// a view switch or the level end shows there, steady play does not). Recording allocates
 /// nothing: the arrays are sized up front.
@@ -85,6 +86,7 @@ public sealed class FrameProfiler(int capacity = 100_000, int warmupFrames = 60)
         b.AppendLine(c, $"  frames: {Frames}");
         AppendStats(b, "logic", logicMs.AsSpan(0, count));
         AppendStats(b, "drawing", drawMs.AsSpan(0, count));
+        AppendCapacity(b);
         if (BytesPerFrame is not { } bytes)
         {
             b.Append("  allocated per frame: run too short to tell");
@@ -104,9 +106,19 @@ public sealed class FrameProfiler(int capacity = 100_000, int warmupFrames = 60)
         return b.ToString();
     }
 
-    private static void AppendStats(StringBuilder b, string label, ReadOnlySpan<float> values)
+    /// <summary>The work of a frame without the wait for its turn: what the machine could keep up with unpaced.</summary>
+    private void AppendCapacity(StringBuilder b)
     {
-        if (values.IsEmpty) { b.AppendLine($"  {label}: no frames"); return; }
+        if (count == 0) return;
+        var work = new float[count];
+        for (var i = 0; i < count; i++) work[i] = logicMs[i] + drawMs[i];
+        var mean = AppendStats(b, "unpaced frame", work);
+        if (mean > 0.0) b.AppendLine(CultureInfo.InvariantCulture, $"  unpaced capacity: {1000.0 / mean:F0} frames per second");
+    }
+
+    private static double AppendStats(StringBuilder b, string label, ReadOnlySpan<float> values)
+    {
+        if (values.IsEmpty) { b.AppendLine($"  {label}: no frames"); return 0.0; }
         var sorted = values.ToArray();
         Array.Sort(sorted);
         var mean = 0.0;
@@ -115,5 +127,6 @@ public sealed class FrameProfiler(int capacity = 100_000, int warmupFrames = 60)
         var median = sorted[sorted.Length / 2];
         var p99 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))];
         b.AppendLine(CultureInfo.InvariantCulture, $"  {label} ms: mean {mean:F3}, median {median:F3}, p99 {p99:F3}");
+        return mean;
     }
 }

@@ -17,6 +17,7 @@ public sealed class RaylibHost : IDisposable
 {
     private readonly RaylibWindowOptions options;
     private bool open;
+    private bool vsyncOn;
 
     public RaylibHost(RaylibWindowOptions options) => this.options = options;
 
@@ -28,8 +29,12 @@ public sealed class RaylibHost : IDisposable
     {
         RaylibLog.Install();
         RL.SetTraceLogLevel(TraceLogLevel.Info);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        // The shapes smooth their own edges; multisampling is for those who have the power to spare.
+        if (options.AntiAliasing > 1) flags |= ConfigFlags.Msaa4xHint;
+        if (options.AntiAliasing is > 1 and < 4) Log.Info($"Anti-aliasing {options.AntiAliasing}×: the window offers 4× multisampling only, so it gets 4×");
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
+        vsyncOn = options.Vsync;
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
@@ -55,6 +60,7 @@ public sealed class RaylibHost : IDisposable
             last = frameStart;
             frame++;
 
+            ApplyVSync(engine.Time.VSyncCount > 0);
             if (RL.IsKeyPressed(KeyboardKey.F11) || (IsAltDown() && RL.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
             app?.SetFocus(RL.IsWindowFocused());
             app?.SetPaused(RL.IsWindowMinimized());
@@ -113,6 +119,14 @@ public sealed class RaylibHost : IDisposable
         var remaining = end - clock.Elapsed;
         if (remaining.TotalMilliseconds > 2.0) Thread.Sleep(remaining - TimeSpan.FromMilliseconds(1.5));
         while (clock.Elapsed < end) Thread.SpinWait(64);
+    }
+
+    private void ApplyVSync(bool on)
+    {
+        if (on == vsyncOn) return;
+        if (on) RL.SetWindowState(ConfigFlags.VSyncHint);
+        else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        vsyncOn = on;
     }
 
     private static bool IsAltDown() => RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);

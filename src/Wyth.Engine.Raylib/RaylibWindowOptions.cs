@@ -12,4 +12,7 @@ public sealed record RaylibWindowOptions
     public bool Fullscreen { get; init; }
 
     public bool Vsync { get; init; }
+
+    /// <summary>Multisampling: 0 or 1 is none (the shapes smooth their own edges), above 1 asks the window for samples.</summary>
+    public int AntiAliasing { get; init; }
 }
