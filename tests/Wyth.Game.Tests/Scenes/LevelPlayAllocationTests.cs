@@ -29,9 +29,6 @@ public sealed class LevelPlayAllocationTests
         return data;
     }
 
-    /// <summary>Frames from the run's start to the end of the views' hand-over to the in-game display.</summary>
-    private const int StartTransitionFrames = 40;
-
     [Theory]
     [MemberData(nameof(RoutedLevels))]
     public void Playing_a_committed_route_allocates_nothing(string levelId)
@@ -45,13 +42,18 @@ public sealed class LevelPlayAllocationTests
         Assert.True(allocating.Count == 0, $"frames that allocated (frame: bytes): {string.Join(", ", allocating)}");
     }
 
-    /// <summary>Plays a level to its end, counting the bytes of every frame of play after the start's view hand-over.</summary>
+    /// <summary>
+    /// Plays a level to its end, counting the bytes of every frame of play once the start's prompt
+    /// has handed over to the in-game display (whose objects wake and are first laid out then).
+    /// </summary>
     private static (int Frames, List<string> Allocating) PlayCounting(string levelId, string route)
     {
         using var run = new LevelRun(levelId, input: route);
         while (run.Frame < LevelRun.StartFrame * 4 && run.State?.GameRunning != true) run.Step();
         Assert.True(run.State!.GameRunning, "the route did not start the run");
-        run.Step(StartTransitionFrames);
+        var prompt = run.Find("beforeStart");
+        while (prompt.ActiveSelf && run.Frame < LevelRun.StartFrame * 4) run.Step();
+        Assert.False(prompt.ActiveSelf, "the start's prompt never closed");
         var allocating = new List<string>();
         var frames = 0;
         while (run.Frame < 20000)
