@@ -19,6 +19,7 @@ public sealed class FrameProfiler(int capacity = 100_000, int warmupFrames = 60)
     private readonly float[] logicMs = new float[capacity];
     private readonly float[] drawMs = new float[capacity];
     private readonly long[] allocated = new long[capacity];
+    private readonly int[] uploads = new int[capacity];
     private int count;
     private long allocatedAtWarmup = -1;
     private long allocatedAtEnd;
@@ -31,13 +32,15 @@ public sealed class FrameProfiler(int capacity = 100_000, int warmupFrames = 60)
 
     public int Frames { get; private set; }
 
-    public void RecordFrame(double logicMilliseconds, double drawMilliseconds)
+    /// <param name="gpuUploads">Vertex batches the frame handed to the GPU (0 where there is none).</param>
+    public void RecordFrame(double logicMilliseconds, double drawMilliseconds, int gpuUploads = 0)
     {
         var now = GC.GetAllocatedBytesForCurrentThread();
         if (count < logicMs.Length)
         {
             logicMs[count] = (float)logicMilliseconds;
             drawMs[count] = (float)drawMilliseconds;
+            uploads[count] = gpuUploads;
             allocated[count] = Frames == 0 ? 0 : now - allocatedAtLastFrame - discountedThisFrame;
             count++;
         }
@@ -114,6 +117,9 @@ public sealed class FrameProfiler(int capacity = 100_000, int warmupFrames = 60)
         for (var i = 0; i < count; i++) work[i] = logicMs[i] + drawMs[i];
         var mean = AppendStats(b, "unpaced frame", work);
         if (mean > 0.0) b.AppendLine(CultureInfo.InvariantCulture, $"  unpaced capacity: {1000.0 / mean:F0} frames per second");
+        var batches = 0L;
+        for (var i = 0; i < count; i++) batches += uploads[i];
+        if (batches > 0) b.AppendLine(CultureInfo.InvariantCulture, $"  vertex batches per frame: {(double)batches / count:F1}");
     }
 
     private static double AppendStats(StringBuilder b, string label, ReadOnlySpan<float> values)

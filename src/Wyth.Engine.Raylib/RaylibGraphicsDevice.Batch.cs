@@ -42,7 +42,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
     private Matrix4x4 modelView = Matrix4x4.Identity;
     private Matrix4x4 projection = Matrix4x4.Identity;
 
-    /// <summary>GPU uploads of the current frame, for the profile.</summary>
+    /// <summary>Vertex batches the current frame has handed to the GPU so far, for the profile.</summary>
     public int BatchesThisFrame { get; private set; }
 
     /// <summary>Draws the device's pending triangles, then raylib's own batch (text), so either may follow.</summary>

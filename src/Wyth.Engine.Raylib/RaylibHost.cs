@@ -80,7 +80,7 @@ public sealed class RaylibHost : IDisposable
             }
             RL.EndDrawing();
             var drawEnd = clock.Elapsed;
-            loop.Profiler?.RecordFrame((logicEnd - frameStart).TotalMilliseconds, (drawEnd - logicEnd).TotalMilliseconds);
+            loop.Profiler?.RecordFrame((logicEnd - frameStart).TotalMilliseconds, (drawEnd - logicEnd).TotalMilliseconds, Graphics.BatchesThisFrame);
 
             Pace(clock, frameStart, engine.Time.TargetFrameRate);
         }
