@@ -93,7 +93,6 @@ public static class DesktopApp
         }
 
         var engine = new GameEngine { StopOnUnhandledException = true };
-        engine.Time.TargetFrameRate = options.Vsync ? -1 : DefaultTargetFrameRate;
         RegisterScenes(engine, catalogue, app.ContentFolder);
         LevelAsset? directLevel = null;
         if (options.Level is { } levelId)
@@ -122,6 +121,13 @@ public static class DesktopApp
         // A level kept out of play is a development tool: its run leaves the player's save alone.
         var scratchSave = directLevel is not null && catalogue.IsHidden(directLevel);
         if (scratchSave) Log.Info($"{directLevel!.id} is a development level: this run saves nothing");
+        var preferences = scratchSave ? new PreferenceStore() : new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName));
+        SaveFaultInjection.Attach(preferences);
+        var display = DisplaySettings.Read(preferences);
+        // Menus follow the frame cap; a level's clock sets its own fixed 60 while it runs.
+        var vsync = options.Vsync || display.MenuFrameCap == 0;
+        engine.Time.VSyncCount = vsync ? 1 : 0;
+        engine.Time.TargetFrameRate = vsync ? -1 : display.MenuFrameCap;
 
         var profiler = options.Profile ? new FrameProfiler() : null;
         var loop = new HostLoopOptions
@@ -138,7 +144,7 @@ public static class DesktopApp
         {
             var (width, height) = options.Window;
             var device = new NullGraphicsDevice(width, height);
-            AddModules(engine, app, inputMap, Scripted(engine, options, sceneName, script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device, scratchSave);
+            AddModules(engine, app, inputMap, preferences, Scripted(engine, options, sceneName, script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device);
             if (!AddAudio(engine, app, options, windowed: false)) return 1;
             var crash = Guarded(() =>
             {
@@ -155,7 +161,8 @@ public static class DesktopApp
                 Width = options.Window.Width,
                 Height = options.Window.Height,
                 Fullscreen = options.Fullscreen,
-                Vsync = options.Vsync,
+                Vsync = vsync,
+                AntiAliasing = display.AntiAliasing,
                 MinAspect = MinAspect,
                 MaxAspect = MaxAspect,
                 MinWidth = MinWindowWidth,
@@ -163,7 +170,7 @@ public static class DesktopApp
             });
             host.Open(app.ContentFolder);
             var input = new RaylibInputDevice(Path.Combine(app.ContentFolder, "Config", "gamecontrollerdb.txt"), host.Screen);
-            AddModules(engine, app, inputMap, Scripted(engine, options, sceneName, script, input), host.Graphics, scratchSave);
+            AddModules(engine, app, inputMap, preferences, Scripted(engine, options, sceneName, script, input), host.Graphics);
             if (!AddAudio(engine, app, options, windowed: true)) return 1;
             var crash = Guarded(() =>
             {
@@ -178,13 +185,12 @@ public static class DesktopApp
         return 0;
     }
 
-    private static void AddModules(GameEngine engine, ApplicationInfo app, InputMappingService inputMap, IInputDevice input, IGraphicsDevice graphics, bool scratchSave)
+    private static void AddModules(GameEngine engine, ApplicationInfo app, InputMappingService inputMap, PreferenceStore preferences, IInputDevice input, IGraphicsDevice graphics)
     {
         engine.AddModule(app);
         engine.AddModule(new InputState(input));
         engine.AddModule(inputMap);
-        var preferences = engine.AddModule(scratchSave ? new PreferenceStore() : new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName)));
-        SaveFaultInjection.Attach(preferences);
+        engine.AddModule(preferences);
         engine.AddModule(new WebRequestModule());
         var rendering = engine.AddModule(new RenderSystem(graphics));
         rendering.AddOverlay(new SaveProblemNotice(preferences, Path.Combine(app.ContentFolder, "Fonts", UIFonts.DefaultFontFile)));

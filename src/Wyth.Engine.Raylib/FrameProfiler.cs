@@ -6,7 +6,8 @@ namespace Wyth.Engine.Raylib;
 
 /// <summary>
 /// Frame figures of one run for <c>--profile</c>: time from process start to the first
-/// presented frame, logic and drawing milliseconds per frame, and bytes allocated per frame on
+/// presented frame, logic and drawing milliseconds per frame and their sum without the pacing
+/// wait (the unpaced frame cost, from which capacity reads), and bytes allocated per frame on
 /// the main thread after a warm-up, with the frames that allocated at all (one-time work such as
 /// a view switch or the level end shows there, steady play does not). Recording allocates
 /// nothing: the arrays are sized up front.
@@ -18,6 +19,7 @@ public sealed class FrameProfiler(int capacity = 100_000, int warmupFrames = 60)
     private readonly float[] logicMs = new float[capacity];
     private readonly float[] drawMs = new float[capacity];
     private readonly long[] allocated = new long[capacity];
+    private readonly int[] uploads = new int[capacity];
     private int count;
     private long allocatedAtWarmup = -1;
     private long allocatedAtEnd;
@@ -30,13 +32,15 @@ public sealed class FrameProfiler(int capacity = 100_000, int warmupFrames = 60)
 
     public int Frames { get; private set; }
 
-    public void RecordFrame(double logicMilliseconds, double drawMilliseconds)
+    /// <param name="gpuUploads">Vertex batches the frame handed to the GPU (0 where there is none).</param>
+    public void RecordFrame(double logicMilliseconds, double drawMilliseconds, int gpuUploads = 0)
     {
         var now = GC.GetAllocatedBytesForCurrentThread();
         if (count < logicMs.Length)
         {
             logicMs[count] = (float)logicMilliseconds;
             drawMs[count] = (float)drawMilliseconds;
+            uploads[count] = gpuUploads;
             allocated[count] = Frames == 0 ? 0 : now - allocatedAtLastFrame - discountedThisFrame;
             count++;
         }
@@ -85,6 +89,7 @@ public sealed class FrameProfiler(int capacity = 100_000, int warmupFrames = 60)
         b.AppendLine(c, $"  frames: {Frames}");
         AppendStats(b, "logic", logicMs.AsSpan(0, count));
         AppendStats(b, "drawing", drawMs.AsSpan(0, count));
+        AppendCapacity(b);
         if (BytesPerFrame is not { } bytes)
         {
             b.Append("  allocated per frame: run too short to tell");
@@ -104,9 +109,22 @@ public sealed class FrameProfiler(int capacity = 100_000, int warmupFrames = 60)
         return b.ToString();
     }
 
-    private static void AppendStats(StringBuilder b, string label, ReadOnlySpan<float> values)
+    /// <summary>The work of a frame without the wait for its turn: what the machine could keep up with unpaced.</summary>
+    private void AppendCapacity(StringBuilder b)
     {
-        if (values.IsEmpty) { b.AppendLine($"  {label}: no frames"); return; }
+        if (count == 0) return;
+        var work = new float[count];
+        for (var i = 0; i < count; i++) work[i] = logicMs[i] + drawMs[i];
+        var mean = AppendStats(b, "unpaced frame", work);
+        if (mean > 0.0) b.AppendLine(CultureInfo.InvariantCulture, $"  unpaced capacity: {1000.0 / mean:F0} frames per second");
+        var batches = 0L;
+        for (var i = 0; i < count; i++) batches += uploads[i];
+        if (batches > 0) b.AppendLine(CultureInfo.InvariantCulture, $"  vertex batches per frame: {(double)batches / count:F1}");
+    }
+
+    private static double AppendStats(StringBuilder b, string label, ReadOnlySpan<float> values)
+    {
+        if (values.IsEmpty) { b.AppendLine($"  {label}: no frames"); return 0.0; }
         var sorted = values.ToArray();
         Array.Sort(sorted);
         var mean = 0.0;
@@ -115,5 +133,6 @@ public sealed class FrameProfiler(int capacity = 100_000, int warmupFrames = 60)
         var median = sorted[sorted.Length / 2];
         var p99 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))];
         b.AppendLine(CultureInfo.InvariantCulture, $"  {label} ms: mean {mean:F3}, median {median:F3}, p99 {p99:F3}");
+        return mean;
     }
 }

@@ -25,7 +25,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
         // CFF-flavoured OpenType starts with "OTTO"; raylib picks its loader by the extension.
         var type = data[..4].SequenceEqual("OTTO"u8) ? ".otf\0"u8 : ".ttf\0"u8;
         RlFont font;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         fixed (byte* t = type)
         fixed (byte* p = data)
         fixed (int* c = codepoints)
@@ -48,7 +48,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
     public void DestroyFont(FontHandle font)
     {
         if (!fonts.Remove(font.Id, out var loaded)) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Raylib_cs.Raylib.UnloadFont(loaded.Font);
     }
 
@@ -85,7 +85,8 @@ public sealed unsafe partial class RaylibGraphicsDevice
         if (text.ByteCount == 0) return;
         var rlFont = fonts.TryGetValue(font.Id, out var loaded) ? loaded.Font : Raylib_cs.Raylib.GetFontDefault();
         ApplyBlend(BlendMode.Alpha);
-        ApplyShader(ShaderHandle.None);
+        // Text goes through raylib's batch: what the device queued before must be drawn first.
+        FlushTriangles();
         var (r, g, b, a) = color.ToBytes();
         fixed (byte* p = text.BytesWithTerminator)
             Raylib_cs.Raylib.DrawTextEx(rlFont, (sbyte*)p, position, fontSize, spacing, new Raylib_cs.Color(r, g, b, a));

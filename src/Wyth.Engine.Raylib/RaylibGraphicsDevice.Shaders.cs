@@ -11,11 +11,15 @@ public sealed unsafe partial class RaylibGraphicsDevice
 {
     private const string NamePrefix = "Wyth/";
 
-    /// <summary>A compiled shader and the textures bound to its samplers, which rlgl forgets after every batch.</summary>
+    /// <summary>
+    /// A compiled shader, the textures bound to its samplers, and the values last given to its
+    /// uniforms, so that setting a value it already has neither reaches the GPU nor ends a batch.
+    /// </summary>
     private sealed class LoadedShader(Shader shader)
     {
         public Shader Shader { get; } = shader;
         public Dictionary<int, uint> Samplers { get; } = [];
+        public Dictionary<int, Vector4> Values { get; } = [];
     }
 
     public ShaderHandle LoadShader(string name)
@@ -42,7 +46,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
             Log.Warning($"Shader '{name}' not found ({basePath}.vs/.fs); drawing with the built-in shader");
             return ShaderHandle.None;
         }
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Shader shader;
         fixed (byte* v = vs)
         fixed (byte* f = fs)
@@ -73,61 +77,35 @@ public sealed unsafe partial class RaylibGraphicsDevice
         return Raylib_cs.Raylib.GetShaderLocation(loaded.Shader, name);
     }
 
-    public void SetUniform(ShaderHandle shader, int location, float value) => Set(shader, location, &value, ShaderUniformDataType.Float);
+    public void SetUniform(ShaderHandle shader, int location, float value) =>
+        Set(shader, location, new Vector4(value, 0f, 0f, 0f), ShaderUniformDataType.Float);
 
-    public void SetUniform(ShaderHandle shader, int location, Vector2 value) => Set(shader, location, &value, ShaderUniformDataType.Vec2);
+    public void SetUniform(ShaderHandle shader, int location, Vector2 value) =>
+        Set(shader, location, new Vector4(value, 0f, 0f), ShaderUniformDataType.Vec2);
 
-    public void SetUniform(ShaderHandle shader, int location, Vector3 value) => Set(shader, location, &value, ShaderUniformDataType.Vec3);
+    public void SetUniform(ShaderHandle shader, int location, Vector3 value) =>
+        Set(shader, location, new Vector4(value, 0f), ShaderUniformDataType.Vec3);
 
-    public void SetUniform(ShaderHandle shader, int location, Vector4 value) => Set(shader, location, &value, ShaderUniformDataType.Vec4);
+    public void SetUniform(ShaderHandle shader, int location, Vector4 value) => Set(shader, location, value, ShaderUniformDataType.Vec4);
 
     public void SetUniform(ShaderHandle shader, int location, TextureHandle texture)
     {
         if (location < 0 || !shaders.TryGetValue(shader.Id, out var loaded)) return;
-        Rlgl.DrawRenderBatchActive();
         var id = texture.IsValid ? Texture(texture).Id : Rlgl.GetTextureIdDefault();
+        if (loaded.Samplers.TryGetValue(location, out var bound) && bound == id) return;
+        if (shader == batchShader) FlushTriangles();
         loaded.Samplers[location] = id;
-        BindSamplers(loaded);
     }
 
-    private void Set(ShaderHandle shader, int location, void* value, ShaderUniformDataType type)
+    private void Set(ShaderHandle shader, int location, Vector4 value, ShaderUniformDataType type)
     {
         if (location < 0 || !shaders.TryGetValue(shader.Id, out var loaded)) return;
-        // Uniforms apply per batch: what is queued must be drawn with the old value first.
-        Rlgl.DrawRenderBatchActive();
-        Raylib_cs.Raylib.SetShaderValue(loaded.Shader, location, value, type);
-        RestoreProgram();
-    }
-
-    private void ApplyShader(ShaderHandle shader)
-    {
-        if (shader == currentShader)
-        {
-            if (shaders.TryGetValue(shader.Id, out var same) && same.Samplers.Count > 0) BindSamplers(same);
-            return;
-        }
-        Rlgl.DrawRenderBatchActive();
-        if (shaders.TryGetValue(shader.Id, out var loaded))
-        {
-            Rlgl.SetShader(loaded.Shader.Id, loaded.Shader.Locs);
-            currentShader = shader;
-            if (loaded.Samplers.Count > 0) BindSamplers(loaded);
-        }
-        else
-        {
-            Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
-            currentShader = default;
-        }
-    }
-
-    private void BindSamplers(LoadedShader loaded)
-    {
+        if (loaded.Values.TryGetValue(location, out var old) && old == value) return;
+        // Triangles queued with this shader must be drawn with the value they were queued under.
+        if (shader == batchShader) FlushTriangles();
+        loaded.Values[location] = value;
         Rlgl.EnableShader(loaded.Shader.Id);
-        foreach (var (location, textureId) in loaded.Samplers) Rlgl.SetUniformSampler(location, textureId);
-        RestoreProgram();
+        Rlgl.SetUniform(location, &value, (int)type, 1);
+        Rlgl.DisableShader();
     }
-
-    /// <summary>Setting a uniform binds its program; bind the one the batch draws with again.</summary>
-    private void RestoreProgram() =>
-        Rlgl.EnableShader(shaders.TryGetValue(currentShader.Id, out var current) ? current.Shader.Id : Rlgl.GetShaderIdDefault());
 }

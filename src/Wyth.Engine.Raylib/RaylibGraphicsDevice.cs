@@ -14,11 +14,11 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace Wyth.Engine.Raylib;
 
 /// <summary>
-/// The graphics device over raylib's rlgl batch. Everything is drawn as quads (a triangle is a
-/// quad with its last corner doubled) so that rlgl's batch never switches primitive mode, which
-/// would drop the bound texture. Render targets are drawn with a bottom-up projection so their
+/// The graphics device over rlgl: triangles go through the device's own batch (one upload per
+/// batch), text through raylib's. Render targets are drawn with a bottom-up projection so their
 /// images are stored upright. Alpha goes through separate blend factors so that images drawn
-/// into render targets keep an opaque alpha where the picture is opaque.
+/// into render targets keep an opaque alpha where the picture is opaque. Clearing touches
+/// colour only: nothing here tests depth.
 /// Call only after the window exists, on the window's thread.
 /// </summary>
 public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
@@ -39,7 +39,6 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     private int targetWidth;
     private int targetHeight;
     private BlendMode? currentBlend;
-    private ShaderHandle currentShader;
 
     /// <param name="shaderFolder">Where "Wyth/Name" finds Name.vs and Name.fs.</param>
     /// <param name="screen">The window's drawing area; the whole window when null.</param>
@@ -63,7 +62,10 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         Rlgl.ClearScreenBuffers();
         Rlgl.DisableBackfaceCulling();
         currentBlend = null;
-        currentShader = default;
+        batchShader = default;
+        batchTexture = Rlgl.GetTextureIdDefault();
+        buffersUsed = 0;
+        BatchesThisFrame = 0;
         SetRenderTarget(RenderTargetHandle.None);
         ApplyBlend(BlendMode.Alpha);
     }
@@ -73,8 +75,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     {
         ClearScissor();
         SetRenderTarget(RenderTargetHandle.None);
-        ApplyShader(ShaderHandle.None);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.SetBlendMode(RlBlend.Alpha);
         currentBlend = null;
     }
@@ -113,14 +114,14 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         var t = Texture(texture);
         if (rgba.Length != t.Width * t.Height * 4)
             throw new ArgumentException($"The texture is {t.Width}×{t.Height}; {rgba.Length} bytes do not fit", nameof(rgba));
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         fixed (byte* p = rgba) Raylib_cs.Raylib.UpdateTexture(t, p);
     }
 
     public void SetTextureSampling(TextureHandle texture, TextureFilter filter, TextureWrap wrap)
     {
         var t = Texture(texture);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Raylib_cs.Raylib.SetTextureFilter(t, filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(t, wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
     }
@@ -134,7 +135,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     public void DestroyTexture(TextureHandle texture)
     {
         if (!textures.Remove(texture.Id, out var t)) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Raylib_cs.Raylib.UnloadTexture(t);
     }
 
@@ -153,7 +154,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         var (old, textureId) = Target(target);
         if (old.Texture.Width == width && old.Texture.Height == height) return;
         var fresh = LoadTarget(width, height);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Raylib_cs.Raylib.UnloadRenderTexture(old);
         targets[target.Id] = (fresh, textureId);
         textures[textureId] = fresh.Texture;
@@ -166,14 +167,14 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     {
         if (!targets.Remove(target.Id, out var entry)) return;
         if (currentTarget == target) SetRenderTarget(RenderTargetHandle.None);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         textures.Remove(entry.Texture);
         Raylib_cs.Raylib.UnloadRenderTexture(entry.Target);
     }
 
     public void SetRenderTarget(RenderTargetHandle target)
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.DisableScissorTest();
         if (target.IsValid)
         {
@@ -195,40 +196,45 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         if (target.IsValid) Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         else Rlgl.Viewport(area.X, screen.WindowHeight - (area.Y + targetHeight), targetWidth, targetHeight);
         // Bottom-up for images so that their first row is the picture's top, as in loaded images.
-        Rlgl.SetMatrixProjection(target.IsValid
+        projection = target.IsValid
             ? Raymath.MatrixOrtho(0, targetWidth, 0, targetHeight, 0, 1)
-            : Raymath.MatrixOrtho(0, targetWidth, targetHeight, 0, 0, 1));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            : Raymath.MatrixOrtho(0, targetWidth, targetHeight, 0, 0, 1);
+        modelView = Matrix4x4.Identity;
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     public void Clear(Color color)
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         var (r, g, b, a) = color.ToBytes();
         Rlgl.ClearColor(r, g, b, a);
         if (currentTarget.IsValid || scissor is not null)
         {
-            Rlgl.ClearScreenBuffers();
+            GlClear.ColorOnly();
             return;
         }
         // A clear ignores the viewport: held to the drawing area, it leaves the bars alone.
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(area.X, screen.WindowHeight - (area.Y + targetHeight), targetWidth, targetHeight);
-        Rlgl.ClearScreenBuffers();
+        GlClear.ColorOnly();
         Rlgl.DisableScissorTest();
     }
 
     public void SetView(in Matrix4x4 worldToPixels)
     {
-        Rlgl.DrawRenderBatchActive();
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(worldToPixels));
+        var transposed = Matrix4x4.Transpose(worldToPixels);
+        if (transposed == modelView) return;
+        Flush();
+        modelView = transposed;
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     public void SetScissor(int x, int y, int width, int height)
     {
         if (width < 0 || height < 0) throw new ArgumentOutOfRangeException(nameof(width), $"Scissor {width}×{height} is negative");
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.EnableScissorTest();
         scissor = (x, y, width, height);
         // GL counts rows from the bottom of the window; images are stored upright, top row first.
@@ -238,7 +244,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
 
     public void ClearScissor()
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.DisableScissorTest();
         scissor = null;
     }
@@ -249,22 +255,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         if (indices.Length % 3 != 0) throw new ArgumentException($"{indices.Length} indices do not make whole triangles", nameof(indices));
         if (indices.Length == 0) return;
         ApplyBlend(blend);
-        ApplyShader(shader);
-        var textureId = texture.IsValid ? Texture(texture).Id : Rlgl.GetTextureIdDefault();
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < indices.Length; i += 3)
-        {
-            ref readonly var a = ref vertices[indices[i]];
-            ref readonly var b = ref vertices[indices[i + 1]];
-            ref readonly var c = ref vertices[indices[i + 2]];
-            Emit(a);
-            Emit(b);
-            Emit(c);
-            Emit(c);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        UseBatchState(texture.IsValid ? Texture(texture).Id : Rlgl.GetTextureIdDefault(), shaders.ContainsKey(shader.Id) ? shader : ShaderHandle.None);
+        AppendTriangles(vertices, indices);
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color, BlendMode blend = BlendMode.Alpha)
@@ -273,30 +265,14 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         if (d.LengthSquared() < 1e-12f) return;
         var n = Vector2.Normalize(new Vector2(-d.Y, d.X)) * (width / 2f);
         ApplyBlend(blend);
-        ApplyShader(ShaderHandle.None);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        var c = new Vertex(default, default, color);
-        Emit(c with { Position = from + n });
-        Emit(c with { Position = from - n });
-        Emit(c with { Position = to - n });
-        Emit(c with { Position = to + n });
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private static void Emit(in Vertex v)
-    {
-        var (r, g, b, a) = v.Color.ToBytes();
-        Rlgl.Color4ub(r, g, b, a);
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        UseBatchState(Rlgl.GetTextureIdDefault(), ShaderHandle.None);
+        AppendQuad(from + n, from - n, to - n, to + n, color);
     }
 
     private void ApplyBlend(BlendMode blend)
     {
         if (currentBlend == blend) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         var (srcRgb, dstRgb, srcAlpha, dstAlpha) = blend switch
         {
             BlendMode.Additive => (GlSrcAlpha, GlOne, GlZero, GlOne),
@@ -318,10 +294,10 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         return new TextureHandle(id);
     }
 
-    private static RenderTexture2D LoadTarget(int width, int height)
+    private RenderTexture2D LoadTarget(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Render target size {width}×{height} must be positive");
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         var target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
         if (target.Id == 0) throw new InvalidOperationException($"The GPU refused a {width}×{height} render target");
         Raylib_cs.Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
@@ -336,6 +312,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
 
     public void Dispose()
     {
+        ReleaseBatchBuffers();
         foreach (var (_, font) in fonts) Raylib_cs.Raylib.UnloadFont(font.Font);
         foreach (var (_, shader) in shaders) Raylib_cs.Raylib.UnloadShader(shader.Shader);
         foreach (var (_, (target, texture)) in targets) { textures.Remove(texture); Raylib_cs.Raylib.UnloadRenderTexture(target); }

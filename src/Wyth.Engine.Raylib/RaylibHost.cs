@@ -18,6 +18,7 @@ public sealed class RaylibHost : IDisposable
 {
     private readonly RaylibWindowOptions options;
     private bool open;
+    private bool vsyncOn;
 
     public RaylibHost(RaylibWindowOptions options)
     {
@@ -36,8 +37,12 @@ public sealed class RaylibHost : IDisposable
     {
         RaylibLog.Install();
         RL.SetTraceLogLevel(TraceLogLevel.Info);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        // The shapes smooth their own edges; multisampling is for those who have the power to spare.
+        if (options.AntiAliasing > 1) flags |= ConfigFlags.Msaa4xHint;
+        if (options.AntiAliasing is > 1 and < 4) Log.Info($"Anti-aliasing {options.AntiAliasing}×: the window offers 4× multisampling only, so it gets 4×");
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
+        vsyncOn = options.Vsync;
         RL.SetConfigFlags(flags);
         var (width, height) = (Math.Max(options.Width, options.MinWidth), Math.Max(options.Height, options.MinHeight));
         if ((width, height) != (options.Width, options.Height))
@@ -67,6 +72,7 @@ public sealed class RaylibHost : IDisposable
             last = frameStart;
             frame++;
 
+            ApplyVSync(engine.Time.VSyncCount > 0);
             if (RL.IsKeyPressed(KeyboardKey.F11) || (IsAltDown() && RL.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
             app?.SetFocus(RL.IsWindowFocused());
             app?.SetPaused(RL.IsWindowMinimized());
@@ -87,7 +93,7 @@ public sealed class RaylibHost : IDisposable
             }
             RL.EndDrawing();
             var drawEnd = clock.Elapsed;
-            loop.Profiler?.RecordFrame((logicEnd - frameStart).TotalMilliseconds, (drawEnd - logicEnd).TotalMilliseconds);
+            loop.Profiler?.RecordFrame((logicEnd - frameStart).TotalMilliseconds, (drawEnd - logicEnd).TotalMilliseconds, Graphics.BatchesThisFrame);
 
             Pace(clock, frameStart, engine.Time.TargetFrameRate);
         }
@@ -192,6 +198,14 @@ public sealed class RaylibHost : IDisposable
         var remaining = end - clock.Elapsed;
         if (remaining.TotalMilliseconds > 2.0) Thread.Sleep(remaining - TimeSpan.FromMilliseconds(1.5));
         while (clock.Elapsed < end) Thread.SpinWait(64);
+    }
+
+    private void ApplyVSync(bool on)
+    {
+        if (on == vsyncOn) return;
+        if (on) RL.SetWindowState(ConfigFlags.VSyncHint);
+        else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        vsyncOn = on;
     }
 
     private static bool IsAltDown() => RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);

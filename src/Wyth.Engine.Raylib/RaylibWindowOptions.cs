@@ -23,4 +23,7 @@ public sealed record RaylibWindowOptions
     public int MinWidth { get; init; } = 320;
 
     public int MinHeight { get; init; } = 180;
+
+    /// <summary>Multisampling: 0 or 1 is none (the shapes smooth their own edges), above 1 asks the window for samples.</summary>
+    public int AntiAliasing { get; init; }
 }

@@ -45,6 +45,7 @@ public partial class DesktopRunTests
         Assert.Contains("frames: 300", result.Output);
         Assert.Contains("allocated per frame: 0.0 bytes", result.Output);
         Assert.Contains("frames that allocated: 0 of 240", result.Output);
+        Assert.Matches(@"unpaced capacity: \d+ frames per second", result.Output);
     }
 
     [Fact]

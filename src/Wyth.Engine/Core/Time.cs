@@ -45,6 +45,12 @@ public sealed class Time
     /// <summary>Frames per second the host paces to; -1 leaves pacing to the host (vsync or free).</summary>
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>Display refreshes a presented frame waits for: 0 is no vertical sync; the host applies changes.</summary>
+    public int VSyncCount { get; set; }
+
+    /// <summary>The longest step a particle simulation takes; a longer frame is simulated in several.</summary>
+    public float MaximumParticleDeltaTime { get; set; } = 0.03f;
+
     internal void Advance(float realDelta)
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;

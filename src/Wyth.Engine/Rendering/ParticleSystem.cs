@@ -12,6 +12,9 @@ namespace Wyth.Engine.Rendering;
 /// </summary>
 public sealed partial class ParticleSystem : Renderer
 {
+    /// <summary>Steps one frame is split into at most: a level's longest frame (1/12 s) in steps of 1/360 s.</summary>
+    private const int MaxSteps = 30;
+
     private static int seedCounter = 0x2545F491;
     private Particle[] pool = [];
     private Vertex[] vertices = [];
@@ -194,7 +197,11 @@ public sealed partial class ParticleSystem : Renderer
         if (paused) return;
         var dt = UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         if (dt <= 0f) return;
-        Simulate(dt);
+        // Equal steps no longer than the clock allows, so drag and gravity act the same at any frame rate.
+        var most = Time.MaximumParticleDeltaTime;
+        var steps = most > 0f ? Math.Min((int)MathF.Ceiling(dt / most - 1e-4f), MaxSteps) : 1;
+        var step = dt / Math.Max(steps, 1);
+        for (var i = 0; i < steps; i++) Simulate(step);
         if (emitting) Advance(dt);
     }
 

@@ -162,9 +162,12 @@ public sealed class Text : Graphic, ILayoutElement
 
     internal override void Render(CanvasDrawer drawer, float groupAlpha)
     {
-        var color = DrawColor(groupAlpha);
-        if (color.A <= 0f || length == 0) return;
+        if (length == 0) return;
+        // Laid out even while transparent, so a label that fades in (a view's open) has its
+        // lines before its first visible frame instead of building them in play.
         var lines = Layout();
+        var color = DrawColor(groupAlpha);
+        if (color.A <= 0f) return;
         var rect = RectTransform.Rect;
         var lineHeight = LineHeight;
         var visible = lines.LineCount;

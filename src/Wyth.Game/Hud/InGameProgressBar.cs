@@ -18,6 +18,9 @@ public sealed class InGameProgressBar : Behaviour
         gameState = RequiredStore.Get<GameState>();
         level = RequiredStore.Get<LevelsStore>().GetSelectedLevel();
         progressBar = SceneObject.RequireBehaviour<Slider>();
+        // Built full once, so the fill never grows its buffers while the bar fills up in play.
+        progressBar.Value = 1f;
+        progressBar.FillRect?.SceneObject.GetBehaviour<Image>()?.BuildMesh();
         Apply();
     }
 

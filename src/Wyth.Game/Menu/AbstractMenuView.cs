@@ -1,6 +1,7 @@
 using Vantorel.Flux;
 using Wyth.Engine;
 using Wyth.Engine.UI;
+using Action = Vantorel.Flux.Action;
 
 namespace Wyth.Menu;
 
@@ -16,6 +17,12 @@ public abstract class AbstractMenuView : Behaviour
     public Selectable? defaultSelectedOnOpen;
     protected bool inTransition;
     protected MenuViewEvents? events;
+
+    // Made with the view and its attribute, so reporting an animation's end allocates nothing when a run starts.
+    private readonly Action openAnimationCompleted = ActionCreator.Create(MenuViewManager.SWITCH_SCENE_OPEN_ANIMATION_COMPLETED)
+        .SetAttribute(MenuViewManager.SWITCH_VIEW_VALUE, "");
+    private readonly Action closeAnimationCompleted = ActionCreator.Create(MenuViewManager.SWITCH_SCENE_CLOSE_ANIMATION_COMPLETED)
+        .SetAttribute(MenuViewManager.SWITCH_VIEW_VALUE, "");
 
     public string MenuViewKey => menuViewKey;
 
@@ -55,8 +62,7 @@ public abstract class AbstractMenuView : Behaviour
 
     public void NotifyOpenAnimationFinished()
     {
-        Dispatcher.Dispatch(ActionCreator.Create(MenuViewManager.SWITCH_SCENE_OPEN_ANIMATION_COMPLETED)
-            .SetAttribute(MenuViewManager.SWITCH_VIEW_VALUE, menuViewKey));
+        Dispatcher.Dispatch(openAnimationCompleted.SetAttribute(MenuViewManager.SWITCH_VIEW_VALUE, menuViewKey));
         inTransition = false;
         SelectDefaultSelectableElement();
     }
@@ -64,8 +70,7 @@ public abstract class AbstractMenuView : Behaviour
     /// <summary>Every view calls this once its closing is done; it is what lets the manager deactivate it.</summary>
     public void NotifyCloseAnimationFinished()
     {
-        Dispatcher.Dispatch(ActionCreator.Create(MenuViewManager.SWITCH_SCENE_CLOSE_ANIMATION_COMPLETED)
-            .SetAttribute(MenuViewManager.SWITCH_VIEW_VALUE, menuViewKey));
+        Dispatcher.Dispatch(closeAnimationCompleted.SetAttribute(MenuViewManager.SWITCH_VIEW_VALUE, menuViewKey));
         inTransition = false;
     }
 

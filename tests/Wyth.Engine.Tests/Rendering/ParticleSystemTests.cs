@@ -25,6 +25,33 @@ public class ParticleSystemTests
         return buffer[..system.GetParticles(buffer)];
     }
 
+    // Drag and gravity integrate per step, so a frame split into steps of the clock's particle
+    // step flies particles exactly as frames of that length would.
+    [Fact]
+    public void AFrameIsSimulatedInStepsNoLongerThanTheParticleStep()
+    {
+        ParticleInfo[] Fly(float maximumStep, int frames, float dt)
+        {
+            var fresh = new RenderRig();
+            fresh.Engine.Time.MaximumParticleDeltaTime = maximumStep;
+            var emitter = fresh.Engine.CreateObject("emitter");
+            var system = emitter.AddBehaviour<ParticleSystem>();
+            (system.RandomSeed, system.RateOverTime, system.Looping, system.StartLifetime) = (7, 0f, false, 5f);
+            (system.StartSpeed, system.Drag, system.Gravity) = (8f, 3.5f, new Vector2(0f, -9f));
+            system.SetBursts(new ParticleBurst(0f, 6));
+            fresh.Frame(frames, dt);
+            return Particles(system);
+        }
+
+        var split = Fly(1f / 360f, 30, 1f / 60f);
+        var fine = Fly(1f, 180, 1f / 360f);
+        var coarse = Fly(1f, 30, 1f / 60f);
+        Assert.NotEmpty(fine);
+        Assert.Equal(fine.Length, split.Length);
+        for (var i = 0; i < fine.Length; i++) Assert.True(Vector2.Distance(fine[i].Position, split[i].Position) < 1e-3f, $"particle {i} strays");
+        Assert.True(Vector2.Distance(fine[0].Position, coarse[0].Position) > 1e-2f, "one step a frame flies differently");
+    }
+
     [Fact]
     public void BurstsFireOncePerCycleAndAOneShotRunsOut()
     {

@@ -61,6 +61,23 @@ public sealed class DrawingTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    // A view that fades in is drawn transparent first: its labels must be laid out by then.
+    [Fact]
+    public void A_label_drawn_transparent_shows_without_allocating()
+    {
+        var rig = new UIRig(1280, 720);
+        var view = rig.Element("view", new Vector2(960f, 540f), new Vector2(600f, 200f));
+        var group = view.AddBehaviour<CanvasGroup>();
+        group.Alpha = 0f;
+        rig.Element("label", new Vector2(300f, 100f), new Vector2(500f, 60f), view.Transform).AddBehaviour<Text>().Value = "Collect every orb";
+        rig.Frame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        group.Alpha = 1f;
+        rig.Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Graphics_draw_in_hierarchy_order_and_a_transparent_group_draws_nothing()
     {

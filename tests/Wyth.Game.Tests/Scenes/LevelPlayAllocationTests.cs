@@ -20,25 +20,29 @@ public sealed class LevelPlayAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>Every level that has a committed route.</summary>
+    public static TheoryData<string> RoutedLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(LevelRun.Content, "Routes"), "*.input").Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (!name.Contains('.')) data.Add(name);
+        }
+        return data;
+    }
+
     [Theory]
-    // Orbs and their HUD flash, then each obstacle where the levels bring it in: moving blocks,
-    // gates, frequency filters, dodging blocks, rotating blocks; E01L10 has the most in view at once.
-    [InlineData("E01L01")]
-    [InlineData("E01L04")]
-    [InlineData("E01L07")]
-    [InlineData("E01L10")]
-    [InlineData("E02L02")]
-    [InlineData("E02L06")]
-    [InlineData("E03L01")]
+    [MemberData(nameof(RoutedLevels))]
     public void Playing_a_committed_route_allocates_nothing(string levelId)
     {
         // The first run warms the process (code run for the first time), the second is counted.
         var route = File.ReadAllText(Path.Combine(LevelRun.Content, "Routes", levelId + ".input"));
         PlayCounting(levelId, route);
-        var (taken, allocated) = PlayCounting(levelId, route);
+        var (frames, allocating) = PlayCounting(levelId, route);
 
-        Assert.True(taken >= 3, $"only {taken} orbs taken while counting");
-        Assert.Equal(0, allocated);
+        Assert.True(frames > 60, $"only {frames} frames of play counted");
+        Assert.True(allocating.Count == 0, $"frames that allocated (frame: bytes): {string.Join(", ", allocating)}");
     }
 
     [Fact]
@@ -46,28 +50,36 @@ public sealed class LevelPlayAllocationTests
     {
         var route = File.ReadAllText(Path.Combine(LevelRun.Content, "Routes", "E01L01.input"));
         PlayCounting("E01L01", route, withSound: true);
-        var (taken, allocated) = PlayCounting("E01L01", route, withSound: true);
+        var (frames, allocating) = PlayCounting("E01L01", route, withSound: true);
 
-        Assert.True(taken >= 3, $"only {taken} orbs taken while counting");
-        Assert.Equal(0, allocated);
+        Assert.True(frames > 60, $"only {frames} frames of play counted");
+        Assert.True(allocating.Count == 0, $"frames that allocated (frame: bytes): {string.Join(", ", allocating)}");
     }
 
-    /// <summary>Plays a level to its end; the bytes are counted from the run's start to the frame before the end.</summary>
-    private static (int Taken, long Allocated) PlayCounting(string levelId, string route, bool withSound = false)
+    /// <summary>
+    /// Plays a level to its end, counting the bytes of every frame of play once the start's prompt
+    /// has handed over to the in-game display (whose objects wake and are first laid out then).
+    /// </summary>
+    private static (int Frames, List<string> Allocating) PlayCounting(string levelId, string route, bool withSound = false)
     {
         using var run = new LevelRun(levelId, input: route, audio: withSound ? new NullAudioOutput() : null);
-        run.StepTo(LevelRun.StartFrame + 120);
+        while (run.Frame < LevelRun.StartFrame * 4 && run.State?.GameRunning != true) run.Step();
+        Assert.True(run.State!.GameRunning, "the route did not start the run");
         Assert.True(!withSound || MusicController.Current?.IsReady() == true, "the music is not ready");
-        Assert.True(run.State!.GameRunning);
-        var takenBefore = run.State.CollectedCollectibles;
-        long allocated = 0;
+        var prompt = run.Find("beforeStart");
+        while (prompt.ActiveSelf && run.Frame < LevelRun.StartFrame * 4) run.Step();
+        Assert.False(prompt.ActiveSelf, "the start's prompt never closed");
+        var allocating = new List<string>();
+        var frames = 0;
         while (run.Frame < 20000)
         {
             var bytes = AllocationMeter.Measure(() => run.Step());
+            // The frame that ends the run saves the result; that may allocate, once, after play.
             if (!run.State.GameRunning) break;
-            allocated += bytes;
+            frames++;
+            if (bytes != 0) allocating.Add($"{run.Frame}: {bytes}");
         }
         Assert.False(run.State.GameRunning, "the route did not end the run");
-        return (run.State.CollectedCollectibles - takenBefore, allocated);
+        return (frames, allocating);
     }
 }

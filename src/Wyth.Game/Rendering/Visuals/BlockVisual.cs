@@ -66,7 +66,7 @@ public sealed class BlockVisual : Behaviour
             body.Material = NeonMaterials.Solid;
             body.SortingOrder = VisualOrder.BlockFill;
             glow = Look.AddBehaviour<MeshRenderer>();
-            glow.Material = NeonMaterials.Additive;
+            glow.Material = NeonMaterials.AdditiveEdge;
             glow.SortingOrder = VisualOrder.BlockGlow;
         }
         var outline = NeonShapes.Round(polygon ?? NeonShapes.Box(size), cornerRadius);
@@ -80,7 +80,7 @@ public sealed class BlockVisual : Behaviour
         var inner = MathF.Min(MathF.Min(innerGlowWidth, 0.8f * thickness), 0.95f * MathF.Max(cornerRadius, edgeWidth));
         var line = MathF.Min(edgeWidth, 0.5f * thickness);
         NeonShapes.Band(builder, outline, -inner, -line * 0.5f, glowColor.WithAlpha(0f), glowColor.WithAlpha(glowColor.A * 0.5f));
-        NeonShapes.Band(builder, outline, -line * 0.5f, line * 0.5f, edgeColor, edgeColor);
+        NeonShapes.EdgeLine(builder, outline, line, edgeColor);
         NeonShapes.Band(builder, outline, line * 0.5f, outerGlowWidth, glowColor, glowColor.WithAlpha(0f));
         glow!.Mesh = builder.ToMesh("Block glow");
         ApplyOpacity();

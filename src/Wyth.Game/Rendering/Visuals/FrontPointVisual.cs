@@ -40,6 +40,7 @@ public sealed class FrontPointVisual : Behaviour
         halo = Part("PointHalo", out haloTransform);
         core = Part("PointCore", out _);
         dot = Part("PointDot", out _);
+        dot.Material = NeonMaterials.AdditiveEdge;
         // Styled when created: the contact-point effects read the trail's length when they are.
         Apply();
     }
@@ -66,7 +67,9 @@ public sealed class FrontPointVisual : Behaviour
         if (halo is null || core is null || dot is null) return;
         ProceduralShapes.GlowDot(halo.Mesh!, haloRadius, glowColor.WithAlpha(0.7f), 1.9f);
         ProceduralShapes.GlowDot(core.Mesh!, dotRadius * 4f, NeonPalette.Whiten(glowColor, 0.6f), 1.5f);
-        ProceduralShapes.Circle(dot.Mesh!, dotRadius, Color.White);
+        var disc = new MeshBuilder();
+        NeonShapes.Disc(disc, dotRadius, ProceduralShapes.SegmentsFor(dotRadius), Color.White);
+        disc.WriteTo(dot.Mesh!);
 
         var bright = NeonPalette.Whiten(glowColor, 0.55f);
         Style(Trail, trailWidth, trailDuration, VisualOrder.Trail, 3.5f, 0.14f, 1.6f,

@@ -11,6 +11,12 @@ public static class NeonMaterials
     /// <summary>Vertex colours added onto what is below: glows, sparks, halos.</summary>
     public static Material Additive { get; } = new("", BlendMode.Additive) { Name = "Neon additive" };
 
+    /// <summary>The shader that smooths hard edges from a distance carried in texture u (see <see cref="NeonShapes"/>).</summary>
+    public const string EdgeShader = "Wyth/Edge";
+
+    /// <summary>Added like <see cref="Additive"/>, with smooth hard edges: block outlines, the orb's and the point's hearts.</summary>
+    public static Material AdditiveEdge { get; } = new(EdgeShader, BlendMode.Additive) { Name = "Neon additive, smooth edges" };
+
     /// <summary>Vertex colours over what is below: block bodies.</summary>
     public static Material Solid { get; } = new("", BlendMode.Alpha) { Name = "Neon solid" };
 

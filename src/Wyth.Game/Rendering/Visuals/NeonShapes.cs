@@ -6,10 +6,21 @@ namespace Wyth.Rendering.Visuals;
 /// <summary>
 /// Builds the level's glowing shapes from a closed outline: rounded corners, a filled body, and
 /// bands along the edge that fade inward or outward (meant for additive blending). Everything
-/// is built once when an object is set up, never per frame.
+/// is built once when an object is set up, never per frame. For <see cref="NeonMaterials.AdditiveEdge"/>
+/// texture u carries the signed distance to the nearest hard edge (0 on it): <see cref="EdgeLine"/> and
+/// <see cref="Disc"/> set it, and bands without a hard edge keep <see cref="NoEdge"/>.
 /// </summary>
 public static class NeonShapes
 {
+    /// <summary>Texture u of parts that have no hard edge for the edge shader to smooth.</summary>
+    public const float NoEdge = 1f;
+
+    /// <summary>
+    /// How far geometry reaches past a hard edge for its smoothing: over half a pixel however far
+    /// the camera zooms out, down to a window 360 pixels high.
+    /// </summary>
+    public const float EdgePadding = 0.06f;
+
     /// <summary>Corner points of a box of <paramref name="size"/> centred on the origin, counter-clockwise.</summary>
     public static Vector2[] Box(Vector2 size)
     {
@@ -81,17 +92,19 @@ public static class NeonShapes
 
     /// <summary>
     /// A band along the outline between <paramref name="inner"/> (negative: inside) and
-    /// <paramref name="outer"/> (positive: outside), coloured from one side to the other.
+    /// <paramref name="outer"/> (positive: outside), coloured from one side to the other; its
+    /// sides' texture u are <paramref name="innerEdge"/> and <paramref name="outerEdge"/>.
     /// </summary>
-    public static void Band(MeshBuilder builder, ReadOnlySpan<Vector2> outline, float inner, float outer, Color innerColor, Color outerColor)
+    public static void Band(MeshBuilder builder, ReadOnlySpan<Vector2> outline, float inner, float outer, Color innerColor, Color outerColor,
+        float innerEdge = NoEdge, float outerEdge = NoEdge)
     {
         var n = outline.Length;
         var start = builder.VertexCount;
         for (var i = 0; i < n; i++)
         {
             var normal = Miter(outline, i);
-            builder.AddVertex(outline[i] + normal * inner, innerColor);
-            builder.AddVertex(outline[i] + normal * outer, outerColor);
+            builder.AddVertex(outline[i] + normal * inner, innerColor, new Vector2(innerEdge, 0f));
+            builder.AddVertex(outline[i] + normal * outer, outerColor, new Vector2(outerEdge, 0f));
         }
         for (var i = 0; i < n; i++)
         {
@@ -100,6 +113,28 @@ public static class NeonShapes
             builder.AddTriangle(a, a + 1, b + 1);
             builder.AddTriangle(a, b + 1, b);
         }
+    }
+
+    /// <summary>
+    /// A solid line of <paramref name="width"/> centred on the outline, both sides hard edges for
+    /// the edge shader. The strip reaches <see cref="EdgePadding"/> past each side so that the
+    /// pixels the sides cut through are drawn too, in part; u is the signed distance to the
+    /// nearer side, half the width in the middle.
+    /// </summary>
+    public static void EdgeLine(MeshBuilder builder, ReadOnlySpan<Vector2> outline, float width, Color color)
+    {
+        var half = width * 0.5f;
+        Band(builder, outline, -half - EdgePadding, 0f, color, color, -EdgePadding, half);
+        Band(builder, outline, 0f, half + EdgePadding, color, color, half, -EdgePadding);
+    }
+
+    /// <summary>A filled circle whose rim is a hard edge for the edge shader, padded like <see cref="EdgeLine"/>.</summary>
+    public static void Disc(MeshBuilder builder, float radius, int segments, Color color)
+    {
+        var outline = Circle(radius + EdgePadding, segments);
+        var centre = builder.AddVertex(Vector2.Zero, color, new Vector2(radius, 0f));
+        foreach (var p in outline) builder.AddVertex(p, color, new Vector2(-EdgePadding, 0f));
+        for (var i = 0; i < segments; i++) builder.AddTriangle(centre, centre + 1 + i, centre + 1 + (i + 1) % segments);
     }
 
     /// <summary>Roughly how far the outline's edge is from its middle: twice the area over the perimeter.</summary>

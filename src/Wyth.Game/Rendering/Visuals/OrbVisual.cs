@@ -43,7 +43,8 @@ public sealed class OrbVisual : Behaviour
         halo = Part(look, "OrbHalo", m => ProceduralShapes.GlowDot(m, radius * 3.6f, color.WithAlpha(0.8f), 2.2f), out haloRenderer);
         ring = Part(look, "OrbRing", m => SoftRing(m, radius * 1.52f, radius * 0.2f, NeonPalette.Whiten(color, 0.3f).WithAlpha(0.85f)), out ringRenderer);
         Part(look, "OrbCore", m => ProceduralShapes.GlowDot(m, radius * 1.2f, NeonPalette.Whiten(color, 0.75f), 1.6f), out _);
-        Part(look, "OrbHeart", m => ProceduralShapes.Circle(m, radius * 0.42f, Color.White), out _);
+        Part(look, "OrbHeart", m => Disc(m, radius * 0.42f), out var heart);
+        heart.Material = NeonMaterials.AdditiveEdge;
         // Neighbouring orbs should not breathe in step.
         phase = Transform.Position.X * 0.37f;
 
@@ -123,6 +124,13 @@ public sealed class OrbVisual : Behaviour
         var builder = new MeshBuilder();
         NeonShapes.Band(builder, outline, -width / 2f, 0f, color.WithAlpha(0f), color);
         NeonShapes.Band(builder, outline, 0f, width / 2f, color, color.WithAlpha(0f));
+        builder.WriteTo(mesh);
+    }
+
+    private static void Disc(Mesh mesh, float radius)
+    {
+        var builder = new MeshBuilder();
+        NeonShapes.Disc(builder, radius, ProceduralShapes.SegmentsFor(radius), Color.White);
         builder.WriteTo(mesh);
     }
 

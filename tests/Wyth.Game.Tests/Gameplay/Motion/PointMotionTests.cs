@@ -73,12 +73,22 @@ public class PointMotionTests
     }
 
     [Fact]
-    public void TheClockRunsAtSixtyFramesAndNoFrameIsLongerThanFive()
+    public void TheClockRunsAtSixtyFramesWithoutVsyncAndGivesTheMenusTheirsBack()
     {
         using var play = PlayScene.Create();
+        var time = play.Engine.Time;
 
-        Assert.Equal(60, play.Engine.Time.TargetFrameRate);
-        Assert.Equal(1f / 12f, play.Engine.Time.MaximumDeltaTime, 1e-7f);
+        Assert.Equal(60, time.TargetFrameRate);
+        Assert.Equal(0, time.VSyncCount);
+        Assert.Equal(1f / 12f, time.MaximumDeltaTime, 1e-7f);
+        Assert.Equal(1f / 360f, time.MaximumParticleDeltaTime, 1e-7f);
+
+        var setter = play.Engine.FindObjectOfType<FPSSetter>()!;
+        play.Engine.Destroy(setter.SceneObject);
+        play.Step();
+        Assert.Equal(-1, time.TargetFrameRate);
+        Assert.Equal(1f / 3f, time.MaximumDeltaTime, 1e-7f);
+        Assert.Equal(0.03f, time.MaximumParticleDeltaTime, 1e-7f);
     }
 
     /// <summary>The world is stepped once a frame by the scaled frame time, at most 1/12 s, and not at all at time scale 0.</summary>
