@@ -39,6 +39,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
     private int buffersUsed;
     private uint batchTexture;
     private ShaderHandle batchShader;
+    private bool textPending;
     private Matrix4x4 modelView = Matrix4x4.Identity;
     private Matrix4x4 projection = Matrix4x4.Identity;
 
@@ -50,11 +51,19 @@ public sealed unsafe partial class RaylibGraphicsDevice
     {
         FlushTriangles();
         Rlgl.DrawRenderBatchActive();
+        textPending = false;
     }
 
     private void FlushTriangles()
     {
         if (batchIndexCount == 0) return;
+        // Text queued in raylib's batch came before these triangles: it is drawn first, so what
+        // is drawn later (a cover over a view) stays on top.
+        if (textPending)
+        {
+            Rlgl.DrawRenderBatchActive();
+            textPending = false;
+        }
         var buffers = NextBuffers();
         var loaded = shaders.TryGetValue(batchShader.Id, out var s) ? s : null;
         var program = loaded?.Shader.Id ?? Rlgl.GetShaderIdDefault();

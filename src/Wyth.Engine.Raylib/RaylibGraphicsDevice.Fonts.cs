@@ -90,5 +90,6 @@ public sealed unsafe partial class RaylibGraphicsDevice
         var (r, g, b, a) = color.ToBytes();
         fixed (byte* p = text.BytesWithTerminator)
             Raylib_cs.Raylib.DrawTextEx(rlFont, (sbyte*)p, position, fontSize, spacing, new Raylib_cs.Color(r, g, b, a));
+        textPending = true;
     }
 }
