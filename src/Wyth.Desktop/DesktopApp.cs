@@ -8,6 +8,8 @@ using Wyth.Engine.Raylib;
 using Wyth.Engine.Raylib.Input;
 using Wyth.Engine.Rendering;
 using Wyth.Engine.Storage;
+using Vantorel.QessaBackend.Configuration;
+using Wyth.Backend;
 using Wyth.Content;
 using Wyth.Levels;
 using Wyth.Scenes;
@@ -63,7 +65,17 @@ public static class DesktopApp
             }
         }
 
+        DesktopBackend backend;
+        try { backend = DesktopBackend.Start(app, options.Backend); }
+        catch (Exception e) when (e is ArgumentException or InvalidDataException)
+        {
+            Log.Error(e.Message);
+            return DesktopCommand.UsageExitCode;
+        }
+        using var _ = backend;
+
         var engine = new GameEngine();
+        ApiConfigurationAsset.Current = backend.Asset;
         engine.Time.TargetFrameRate = options.Vsync ? -1 : DefaultTargetFrameRate;
         var catalogue = CatalogueLoader.Load(app.ContentFolder);
         RegisterScenes(engine, catalogue, app.ContentFolder);
@@ -152,6 +164,13 @@ public static class DesktopApp
         // Started like the level select starts it: selected first, so the scene's stores play it.
         if (directLevel is not null) LevelScenes.Select(directLevel);
         engine.SceneManager.LoadScene(sceneName);
+        // Signs in once the first scene is there to hold the service.
+        void SignIn(Scene scene, LoadSceneMode mode)
+        {
+            engine.SceneManager.SceneLoaded -= SignIn;
+            BackendPlayer.Instance?.Login();
+        }
+        engine.SceneManager.SceneLoaded += SignIn;
     }
 
     /// <summary>Autoplay replays the level's committed route; an id that is no level id names no file, and the level check below reports it.</summary>

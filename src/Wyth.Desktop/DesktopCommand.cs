@@ -24,6 +24,7 @@ public static class DesktopCommand
     private static readonly Option<string?> level = new("--level") { Description = "Start the level ID directly (R restarts it after the run, Esc quits)", HelpName = "ID" };
     private static readonly Option<string?> input = new("--input") { Description = "Play scripted input from FILE", HelpName = "FILE" };
     private static readonly Option<bool> profile = new("--profile") { Description = "Print frame-time and allocation figures at exit" };
+    private static readonly Option<string?> backend = new("--backend") { Description = "Talk to the backend at URL instead of hosting one in the game", HelpName = "URL" };
 
     static DesktopCommand()
     {
@@ -41,13 +42,19 @@ public static class DesktopCommand
             var text = TokenText(r);
             if (ParseWindow(text) is null) r.AddError($"--window expects WxH such as 1280x720, not '{text}'");
         });
+        backend.Validators.Add(r =>
+        {
+            var text = TokenText(r);
+            if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                r.AddError($"--backend expects an http or https URL such as http://127.0.0.1:5080, not '{text}'");
+        });
     }
 
     public static RootCommand Create(Func<DesktopOptions, int> run)
     {
         var root = new RootCommand("Wyth: a glowing point rides the curve y = f(x); change its frequency to thread it through.")
         {
-            headless, frames, fixedDt, screenshot, screenshotFrame, dataDir, window, fullscreen, vsync, scene, level, input, profile, autoplay,
+            headless, frames, fixedDt, screenshot, screenshotFrame, dataDir, window, fullscreen, vsync, scene, level, input, profile, autoplay, backend,
         };
         root.Validators.Add(r =>
         {
@@ -96,6 +103,7 @@ public static class DesktopCommand
         Autoplay = r.GetValue(autoplay),
         InputFile = r.GetValue(input),
         Profile = r.GetValue(profile),
+        Backend = r.GetValue(backend)?.TrimEnd('/'),
     };
 
     private static int? PositiveInt(ArgumentResult r)

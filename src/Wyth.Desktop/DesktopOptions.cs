@@ -32,4 +32,7 @@ public sealed record DesktopOptions
     public bool Autoplay { get; init; }
 
     public bool Profile { get; init; }
+
+    /// <summary>The backend's base URL; none hosts one in the game's own process.</summary>
+    public string? Backend { get; init; }
 }

@@ -1,4 +1,5 @@
 using Vantorel.Flux;
+using Wyth.Backend;
 using Wyth.Core;
 using Wyth.Levels;
 
@@ -85,6 +86,7 @@ public static class LevelEndHandler
         r.timeGoalCompletedNow = false;
         r.collectiblesGoalCompletedNow = false;
         if (success) RecordGoals(r, level, time, collectibles);
+        QessaBackendManager.StoreLevelData(level.id, success, time, collectibles, r.timeGoalCompletedNow, r.collectiblesGoalCompletedNow);
 
         CheckReview();
         if (!success) return;
