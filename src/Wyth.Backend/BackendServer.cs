@@ -16,6 +16,10 @@ public static class BackendServer
 {
     public const long MaxBodyBytes = 64 * 1024;
 
+    // Kestrel's own cap is higher than the endpoints' so that it can drain a refused body and the
+    // client reads its 413 instead of a reset connection.
+    private const long DrainedBodyBytes = 1024 * 1024;
+
     // A friends' query names up to 5,000 ids of up to 20 characters in its request line.
     public const int MaxRequestLineBytes = 128 * 1024;
     public const int MaxHeaderBytes = 160 * 1024;
@@ -39,7 +43,7 @@ public static class BackendServer
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            k.Limits.MaxRequestBodySize = MaxBodyBytes;
+            k.Limits.MaxRequestBodySize = DrainedBodyBytes;
             k.Limits.MaxRequestLineSize = MaxRequestLineBytes;
             k.Limits.MaxRequestHeadersTotalSize = MaxHeaderBytes;
             k.Limits.MaxRequestBufferSize = MaxHeaderBytes * 2L;
