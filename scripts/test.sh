@@ -35,48 +35,21 @@ install_missing_packages() {
     apt-get install -y -q --no-install-recommends "${missing[@]}" || die "apt-get install ${missing[*]} failed"
 }
 
-# A throwaway PostgreSQL cluster on a free loopback port for the backend tests, removed at exit.
-# postgres refuses to run as root, so as root the cluster belongs to the package's postgres user.
-# A WYTH_TEST_POSTGRES given from outside is used as it is.
-postgres_dir=""
-stop_postgres() {
-    [[ -n "$postgres_dir" ]] || return 0
-    ${as_postgres[@]+"${as_postgres[@]}"} "$pg_bin/pg_ctl" -D "$postgres_dir/data" -m immediate stop >/dev/null 2>&1 || true
-    rm -rf "$postgres_dir"
-}
-start_postgres() {
-    [[ -n "${WYTH_TEST_POSTGRES:-}" ]] && return
-    pg_bin="$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n 1)"
-    if [[ -z "$pg_bin" || ! -x "$pg_bin/initdb" ]]; then
-        say "PostgreSQL is not installed: the backend's PostgreSQL tests will be skipped"
-        return
-    fi
-    as_postgres=()
-    postgres_dir="$(mktemp -d /tmp/wyth-postgres.XXXXXX)"
-    if [[ $(id -u) -eq 0 ]]; then
-        chown postgres:postgres "$postgres_dir"
-        as_postgres=(runuser -u postgres --)
-    fi
-    local port
-    for port in $(seq 55432 55532); do
-        (echo >"/dev/tcp/127.0.0.1/$port") 2>/dev/null || break
-    done
-    if ! ${as_postgres[@]+"${as_postgres[@]}"} "$pg_bin/initdb" -D "$postgres_dir/data" -U wyth --auth=trust -E UTF8 >"$postgres_dir/initdb.log" 2>&1 \
-        || ! ${as_postgres[@]+"${as_postgres[@]}"} "$pg_bin/pg_ctl" -D "$postgres_dir/data" -l "$postgres_dir/server.log" -w \
-            -o "-p $port -k $postgres_dir -c listen_addresses=127.0.0.1 -c fsync=off" start >/dev/null; then
-        say "PostgreSQL did not start (see below): the backend's PostgreSQL tests will be skipped"
-        cat "$postgres_dir"/*.log >&2 || true
-        stop_postgres
-        postgres_dir=""
-        return
-    fi
-    export WYTH_TEST_POSTGRES="postgres://wyth@127.0.0.1:$port/postgres"
-    say "PostgreSQL $("$pg_bin/postgres" --version | grep -o '[0-9][0-9.]*' | head -n 1) on 127.0.0.1:$port for the backend tests"
-}
+# A throwaway PostgreSQL cluster for the backend tests (fsync off: its data is thrown away);
+# a WYTH_TEST_POSTGRES given from outside is used as it is.
+source "$root/scripts/postgres.sh"
 trap stop_postgres EXIT
+start_test_postgres() {
+    [[ -n "${WYTH_TEST_POSTGRES:-}" ]] && return
+    if start_postgres -c fsync=off; then
+        export WYTH_TEST_POSTGRES="$postgres_url"
+    else
+        say "no PostgreSQL: the backend's PostgreSQL tests will be skipped"
+    fi
+}
 
 install_missing_packages
-start_postgres
+start_test_postgres
 command -v dotnet >/dev/null || die "dotnet not found: install the .NET 10 SDK"
 
 say "restoring"

@@ -19,21 +19,30 @@ public static class JsonBody
             if (buffer.Length + read > BackendServer.MaxBodyBytes) return (null, TooLarge());
             buffer.Write(chunk, 0, read);
         }
-        JsonDocument document;
-        try { document = JsonDocument.Parse(buffer.GetBuffer().AsMemory(0, (int)buffer.Length)); }
+        var bytes = buffer.GetBuffer().AsMemory(0, (int)buffer.Length);
+        if (SyntaxError(bytes.Span) is { } syntax) return (null, ApiErrors.Status(StatusCodes.Status400BadRequest, syntax));
+        try { return (JsonSerializer.Deserialize<T>(bytes.Span, ApiErrors.Json), null); }
         catch (JsonException e)
         {
-            return (null, ApiErrors.Status(StatusCodes.Status400BadRequest, $"The body is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})."));
+            // The text is JSON, so what failed is a value of the wrong type.
+            return (null, ApiErrors.Unprocessable(FieldName(e.Path), "has a value of the wrong type"));
         }
-        using (document)
+    }
+
+    /// <summary>Why the text is not one JSON object, or null when it is.</summary>
+    private static string? SyntaxError(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json);
+        try
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-                return (null, ApiErrors.Status(StatusCodes.Status400BadRequest, "The body must be a JSON object."));
-            try { return (document.Deserialize<T>(ApiErrors.Json), null); }
-            catch (JsonException e)
-            {
-                return (null, ApiErrors.Unprocessable(FieldName(e.Path), "has a value of the wrong type"));
-            }
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return "The body must be a JSON object.";
+            reader.Skip();
+            if (reader.Read()) return "The body must be one JSON object.";
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return $"The body is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}).";
         }
     }
 

@@ -1,19 +1,22 @@
 using System.Data.Common;
 using System.Threading.Channels;
+using Dapper;
 
 namespace Wyth.Server.Data;
 
 /// <summary>
-/// The one writer: requests queue their writes (bounded, so a flood waits instead of eating
+/// The one writer: requests queue their statements (bounded, so a flood waits instead of eating
 /// memory) and the writer commits everything queued in one transaction, so a thousand requests
-/// cost one commit. A write that fails is retried alone, so it cannot take its batch down with it.
+/// cost one commit. Within a batch the statements of one SQL text run as one prepared command
+/// over all their parameter sets. A write that fails is retried alone, so it cannot take its
+/// batch down with it.
 /// </summary>
 internal sealed class BatchWriter : IAsyncDisposable
 {
     private const int QueueCapacity = 8192;
     private const int MaxBatch = 1024;
 
-    private sealed record Job(Func<DbConnection, DbTransaction, Task> Work, bool Alone)
+    private sealed record Job(IReadOnlyList<WriteStatement> Statements, Func<DbConnection, DbTransaction, Task>? Alone)
     {
         public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
@@ -35,16 +38,17 @@ internal sealed class BatchWriter : IAsyncDisposable
         loop = Task.Run(RunAsync);
     }
 
-    public async Task WriteAsync(Func<DbConnection, DbTransaction, Task> work, CancellationToken cancel)
+    public async Task WriteAsync(IReadOnlyList<WriteStatement> statements, CancellationToken cancel)
     {
-        var job = new Job(work, false);
+        var job = new Job(statements, null);
         await queue.Writer.WriteAsync(job, cancel);
         await job.Done.Task;
     }
 
+    /// <summary>Work that needs a transaction of its own (migrations), between two batches.</summary>
     public async Task WriteAloneAsync(Func<DbConnection, DbTransaction, Task> work)
     {
-        var job = new Job(work, true);
+        var job = new Job([], work);
         await queue.Writer.WriteAsync(job);
         await job.Done.Task;
     }
@@ -56,11 +60,10 @@ internal sealed class BatchWriter : IAsyncDisposable
         {
             while (batch.Count < MaxBatch && queue.Reader.TryPeek(out var next))
             {
-                // A job that must run alone ends the batch before it, and goes first in the next.
-                if (next.Alone && batch.Count > 0) break;
+                if (next.Alone is not null && batch.Count > 0) break;
                 queue.Reader.TryRead(out var job);
                 batch.Add(job!);
-                if (job!.Alone) break;
+                if (job!.Alone is not null) break;
             }
             await CommitAsync(batch);
             batch.Clear();
@@ -75,14 +78,15 @@ internal sealed class BatchWriter : IAsyncDisposable
             var c = await ConnectionAsync();
             await using (var transaction = await c.BeginTransactionAsync())
             {
-                foreach (var job in batch) await job.Work(c, transaction);
+                if (batch[0].Alone is { } alone) await alone(c, transaction);
+                else await ExecuteAsync(c, transaction, batch);
                 await transaction.CommitAsync();
             }
             foreach (var job in batch) job.Done.SetResult();
         }
         catch (Exception) when (batch.Count > 1)
         {
-            foreach (var job in batch) await CommitAloneAsync(job);
+            foreach (var job in batch) await CommitAsync([job]);
         }
         catch (Exception e)
         {
@@ -91,21 +95,26 @@ internal sealed class BatchWriter : IAsyncDisposable
         }
     }
 
-    private async Task CommitAloneAsync(Job job)
+    // Statements grouped by text and parameter type in the order first seen; every statement of
+    // the game's writes commutes with the others of its batch, so the grouping changes no outcome.
+    private static async Task ExecuteAsync(DbConnection c, DbTransaction transaction, List<Job> batch)
     {
-        try
+        var groups = new Dictionary<(string, Type), List<object>>();
+        var order = new List<(string Sql, Type Type)>();
+        foreach (var job in batch)
         {
-            var c = await ConnectionAsync();
-            await using var transaction = await c.BeginTransactionAsync();
-            await job.Work(c, transaction);
-            await transaction.CommitAsync();
-            job.Done.SetResult();
+            foreach (var statement in job.Statements)
+            {
+                var key = (statement.Sql, statement.Parameters.GetType());
+                if (!groups.TryGetValue(key, out var list))
+                {
+                    groups[key] = list = [];
+                    order.Add(key);
+                }
+                list.Add(statement.Parameters);
+            }
         }
-        catch (Exception e)
-        {
-            await DropConnectionAsync();
-            job.Done.TrySetException(e);
-        }
+        foreach (var key in order) await c.ExecuteAsync(key.Sql, groups[key], transaction);
     }
 
     private async Task<DbConnection> ConnectionAsync()

@@ -66,8 +66,10 @@ public sealed class Database : IAsyncDisposable
         return connection;
     }
 
-    /// <summary>Runs <paramref name="work"/> in the writer's next batch; returns when that batch is committed.</summary>
-    public Task WriteAsync(Func<DbConnection, DbTransaction, Task> work, CancellationToken cancel = default) => writer.WriteAsync(work, cancel);
+    /// <summary>Runs the statements, in one transaction, in the writer's next batch; returns when that batch is committed.</summary>
+    public Task WriteAsync(IReadOnlyList<WriteStatement> statements, CancellationToken cancel = default) => writer.WriteAsync(statements, cancel);
+
+    public Task WriteAsync(string sql, object parameters, CancellationToken cancel = default) => writer.WriteAsync([new WriteStatement(sql, parameters)], cancel);
 
     /// <summary>Runs one transaction of its own on the writer's connection, outside any batch (migrations).</summary>
     internal Task WriteAloneAsync(Func<DbConnection, DbTransaction, Task> work) => writer.WriteAloneAsync(work);

@@ -8,9 +8,9 @@ public sealed class PlayerStore(Database db)
 {
     private const string Columns = "id AS Id, name AS Name, token_hash AS TokenHash, friend_code AS FriendCode";
 
-    public Task CreateAsync(PlayerRow player, CancellationToken cancel) => db.WriteAsync((c, t) => c.ExecuteAsync(
+    public Task CreateAsync(PlayerRow player, CancellationToken cancel) => db.WriteAsync(
         "INSERT INTO players (id, name, token_hash, friend_code, created_ms) VALUES (@Id, @Name, @TokenHash, @FriendCode, @At)",
-        new { player.Id, player.Name, player.TokenHash, player.FriendCode, At = Now() }, t), cancel);
+        new { player.Id, player.Name, player.TokenHash, player.FriendCode, At = Now() }, cancel);
 
     public async Task<PlayerRow?> FindAsync(string id, CancellationToken cancel)
     {
@@ -32,9 +32,9 @@ public sealed class PlayerStore(Database db)
     }
 
     /// <summary>Friendship goes both ways; adding it again changes nothing.</summary>
-    public Task AddFriendAsync(string playerId, string friendId, CancellationToken cancel) => db.WriteAsync((c, t) => c.ExecuteAsync(
+    public Task AddFriendAsync(string playerId, string friendId, CancellationToken cancel) => db.WriteAsync(
         "INSERT INTO friendships (player_id, friend_id, created_ms) VALUES (@A, @B, @At), (@B, @A, @At) ON CONFLICT DO NOTHING",
-        new { A = playerId, B = friendId, At = Now() }, t), cancel);
+        new { A = playerId, B = friendId, At = Now() }, cancel);
 
     public async Task<List<ProfileRow>> FriendsAsync(string playerId, CancellationToken cancel)
     {

@@ -20,15 +20,14 @@ public sealed class QessaStore(Database db)
         """;
 
     /// <summary>Stores the run; a completed run of a known player is also a candidate best time.</summary>
-    public Task RecordRunAsync(LevelRunRow run, CancellationToken cancel) => db.WriteAsync(async (c, t) =>
-    {
-        await c.ExecuteAsync(InsertRun, run, t);
-        if (run.Success == 1 && run.FbId is not null)
-            await c.ExecuteAsync(UpsertBestTime, new BestTimeRow(run.FbId, run.LevelId, run.TimeMs, run.CreatedMs), t);
-    }, cancel);
+    public Task RecordRunAsync(LevelRunRow run, CancellationToken cancel) => db.WriteAsync(
+        run.Success == 1 && run.FbId is not null
+            ? [new(InsertRun, run), new(UpsertBestTime, new BestTimeRow(run.FbId, run.LevelId, run.TimeMs, run.CreatedMs))]
+            : [new(InsertRun, run)],
+        cancel);
 
     public Task StoreBestTimesAsync(IReadOnlyList<BestTimeRow> rows, CancellationToken cancel) =>
-        db.WriteAsync((c, t) => c.ExecuteAsync(UpsertBestTime, rows, t), cancel);
+        db.WriteAsync([.. rows.Select(r => new WriteStatement(UpsertBestTime, r))], cancel);
 
     /// <summary>The best times of <paramref name="ids"/> on one level, best first; ids without one are left out.</summary>
     public async Task<List<FriendTimeRow>> FriendTimesAsync(string levelId, IReadOnlyCollection<string> ids, CancellationToken cancel)

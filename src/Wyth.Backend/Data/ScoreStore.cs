@@ -17,8 +17,8 @@ public sealed class ScoreStore(Database db)
         WHERE excluded.value_ms < scores.value_ms
         """;
 
-    public Task ReportAsync(string levelId, string playerId, int valueMs, CancellationToken cancel) => db.WriteAsync((c, t) =>
-        c.ExecuteAsync(Upsert, new { LevelId = levelId, Me = playerId, ValueMs = valueMs, DateMs = PlayerStore.Now() }, t), cancel);
+    public Task ReportAsync(string levelId, string playerId, int valueMs, CancellationToken cancel) =>
+        db.WriteAsync(Upsert, new { LevelId = levelId, Me = playerId, ValueMs = valueMs, DateMs = PlayerStore.Now() }, cancel);
 
     public async Task<ScoreRow?> PlayerScoreAsync(string levelId, string playerId, bool social, CancellationToken cancel)
     {
