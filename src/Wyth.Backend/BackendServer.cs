@@ -40,6 +40,8 @@ public static class BackendServer
         var logger = LoggerFactory.Create(l => l.AddConsole()).CreateLogger("Wyth.Backend");
         if (options.Apps.Count == 0) options.Apps.Add(GeneratedApp(options.DataDir, logger));
 
+        // HTTPS from the "Kestrel" settings (certificates), which the slim builder leaves out.
+        builder.WebHost.UseKestrelHttpsConfiguration();
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
