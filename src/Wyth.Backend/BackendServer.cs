@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Wyth.Server.Api;
@@ -37,8 +36,7 @@ public static class BackendServer
         builder.Configuration.AddJsonFile("appsettings.json", optional: true).AddEnvironmentVariables("WYTH_").AddCommandLine(args);
         var options = ReadOptions(builder.Configuration);
         adjust?.Invoke(options);
-        var logger = LoggerFactory.Create(l => l.AddConsole()).CreateLogger("Wyth.Backend");
-        if (options.Apps.Count == 0) options.Apps.Add(GeneratedApp(options.DataDir, logger));
+        if (options.Apps.Count == 0) options.Apps.Add(GeneratedApp(options.DataDir));
 
         // HTTPS from the "Kestrel" settings (certificates), which the slim builder leaves out.
         builder.WebHost.UseKestrelHttpsConfiguration();
@@ -111,7 +109,7 @@ public static class BackendServer
     }
 
     /// <summary>With no app configured, app "wyth" gets a secret of its own, kept beside the database for the game's settings.</summary>
-    private static AppCredential GeneratedApp(string dataDir, ILogger logger)
+    private static AppCredential GeneratedApp(string dataDir)
     {
         Directory.CreateDirectory(dataDir);
         var path = Path.GetFullPath(Path.Combine(dataDir, GeneratedSecretFile));
@@ -123,7 +121,8 @@ public static class BackendServer
             writer.Write(Tokens.NewToken());
         }
         var secret = File.ReadAllText(path).Trim();
-        logger.LogInformation("No apps configured: app '{App}' takes the secret kept in {Path}", DefaultAppId, path);
+        // Said before the host's logging exists; the path only, never the secret.
+        Console.WriteLine($"No apps configured: app '{DefaultAppId}' takes the secret kept in {path}");
         return new AppCredential { Id = DefaultAppId, SecretSha256 = [AppAuthenticator.HashSecret(secret)] };
     }
 }

@@ -72,7 +72,7 @@ public static class DesktopApp
             Log.Error(e.Message);
             return DesktopCommand.UsageExitCode;
         }
-        using var _ = backend;
+        using var hosted = backend;
 
         var engine = new GameEngine();
         ApiConfigurationAsset.Current = backend.Asset;
