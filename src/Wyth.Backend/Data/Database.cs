@@ -6,7 +6,7 @@ using Npgsql;
 namespace Wyth.Server.Data;
 
 /// <summary>
-/// The server's database: pooled connections for reads (round the replicas on PostgreSQL) and one
+/// The server's database: pooled connections for reads (round the replicas on PostgreSQL) and a
 /// writer that commits queued writes in batches. Every statement is one SQL text for both engines;
 /// only lists of ids are spelled per engine (<see cref="InIds"/>).
 /// </summary>
@@ -15,11 +15,14 @@ public sealed class Database : IAsyncDisposable
     private readonly Func<DbConnection> newReader;
     private readonly BatchWriter writer;
 
+    // PostgreSQL commits side by side and merges their flushes; a few writers keep it busy while one waits for its commit.
+    private const int PostgresWriters = 4;
+
     private Database(DatabaseEngine engine, Func<DbConnection> newReader, Func<DbConnection> newWriter, Func<DbConnection, Task> prepareWriter)
     {
         Engine = engine;
         this.newReader = newReader;
-        writer = new BatchWriter(newWriter, prepareWriter);
+        writer = new BatchWriter(newWriter, prepareWriter, engine == DatabaseEngine.Postgres ? PostgresWriters : 1);
     }
 
     public DatabaseEngine Engine { get; }
@@ -41,14 +44,20 @@ public sealed class Database : IAsyncDisposable
     /// <summary>PostgreSQL: writes to the primary, reads round the replicas (or the primary when there are none).</summary>
     public static Database Postgres(string primary, IReadOnlyList<string> replicas)
     {
-        var writeSource = NpgsqlDataSource.Create(PostgresUrl.ToConnectionString(primary));
-        var readSources = replicas.Count == 0
-            ? [writeSource]
-            : replicas.Select(r => NpgsqlDataSource.Create(PostgresUrl.ToConnectionString(r))).ToArray();
+        var writeSource = NpgsqlDataSource.Create(Prepared(primary));
+        var readSources = replicas.Count == 0 ? [writeSource] : replicas.Select(r => NpgsqlDataSource.Create(Prepared(r))).ToArray();
         var next = 0;
         return new Database(DatabaseEngine.Postgres,
             () => readSources[(int)((uint)Interlocked.Increment(ref next) % (uint)readSources.Length)].CreateConnection(),
             writeSource.CreateConnection, static _ => Task.CompletedTask);
+    }
+
+    // The same few statements run all day: the driver prepares each on its second use.
+    private static string Prepared(string db)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(PostgresUrl.ToConnectionString(db));
+        if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 64;
+        return builder.ConnectionString;
     }
 
     /// <summary>A condition that <paramref name="column"/> is one of the ids in parameter <paramref name="parameter"/>.</summary>

@@ -14,7 +14,7 @@ CREATE TABLE friendships (
 );
 
 CREATE TABLE level_runs (
-    id INTEGER PRIMARY KEY AUTOINCREMENT,
+    id INTEGER PRIMARY KEY,
     app_id TEXT NOT NULL,
     version TEXT NOT NULL,
     build_guid TEXT NOT NULL,
