@@ -168,7 +168,7 @@ public static class DesktopApp
         void SignIn(Scene scene, LoadSceneMode mode)
         {
             engine.SceneManager.SceneLoaded -= SignIn;
-            BackendPlayer.Instance?.Login();
+            if (BackendPlayer.IsBackendConfigured) BackendPlayer.Instance?.Login();
         }
         engine.SceneManager.SceneLoaded += SignIn;
     }

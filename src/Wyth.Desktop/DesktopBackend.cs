@@ -6,6 +6,7 @@ using Vantorel.QessaBackend;
 using Vantorel.QessaBackend.Configuration;
 using Wyth.Engine.App;
 using Wyth.Engine.Logging;
+using Wyth.Levels;
 using Wyth.Server;
 using Wyth.Server.Security;
 
@@ -22,13 +23,14 @@ public sealed class DesktopBackend : IDisposable
 
     private readonly Microsoft.AspNetCore.Builder.WebApplication? server;
 
-    private DesktopBackend(ApiConfigurationAsset asset, Microsoft.AspNetCore.Builder.WebApplication? server)
+    private DesktopBackend(ApiConfigurationAsset? asset, Microsoft.AspNetCore.Builder.WebApplication? server)
     {
         Asset = asset;
         this.server = server;
     }
 
-    public ApiConfigurationAsset Asset { get; }
+    /// <summary>The settings the game's client uses; null when no backend could be hosted, and the game plays without one.</summary>
+    public ApiConfigurationAsset? Asset { get; }
 
     public bool IsEmbedded => server is not null;
 
@@ -44,6 +46,17 @@ public sealed class DesktopBackend : IDisposable
             return new DesktopBackend(asset, null);
         }
 
+        try { return StartEmbedded(app, asset); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Data.Common.DbException or CatalogueFormatException)
+        {
+            // The game plays on without records or friends, as with a backend out of reach.
+            Log.Warning($"No backend: the one hosted in the game could not start: {e.Message}");
+            return new DesktopBackend(null, null);
+        }
+    }
+
+    private static DesktopBackend StartEmbedded(ApplicationInfo app, ApiConfigurationAsset asset)
+    {
         // A secret of this run only: nothing but this process ever needs it.
         var appId = asset.AppId.Length > 0 ? asset.AppId : BackendServer.DefaultAppId;
         var secret = Tokens.NewToken();
