@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
+using System.Globalization;
 using System.Reflection;
+using System.Text.RegularExpressions;
 using System.Threading.Channels;
 
 namespace Wyth.Server.Data;
@@ -9,8 +11,8 @@ namespace Wyth.Server.Data;
 /// The one writer: requests queue their statements (bounded, so a flood waits instead of eating
 /// memory) and the writer commits everything queued in one transaction, so a thousand requests
 /// cost one commit. Within a batch the statements of one SQL text run as one prepared command
-/// over all their parameter sets (Dapper would make the parameters anew for each); where the
-/// driver batches (PostgreSQL) they go in one round trip, each prepared once by the driver. A write that
+/// over all their parameter sets; where the driver batches (PostgreSQL) the whole batch goes in
+/// one round trip as one transaction, each statement prepared once by the driver. A write that
 /// fails is retried alone, so it cannot take its batch down with it.
 /// </summary>
 internal sealed class BatchWriter : IAsyncDisposable
@@ -18,8 +20,6 @@ internal sealed class BatchWriter : IAsyncDisposable
     private const int QueueCapacity = 8192;
     private const int MaxBatch = 1024;
 
-    // Statements per round trip: enough to amortise it, few enough to keep a message small.
-    private const int StatementsPerRoundTrip = 200;
 
     private sealed record Job(IReadOnlyList<WriteStatement> Statements, Func<DbConnection, DbTransaction, Task>? Alone)
     {
@@ -27,6 +27,7 @@ internal sealed class BatchWriter : IAsyncDisposable
     }
 
     private static readonly ConcurrentDictionary<Type, PropertyInfo[]> propertiesByType = new();
+    private static readonly ConcurrentDictionary<(string Sql, Type Type), (string, PropertyInfo[])> positionalTexts = new();
 
     private readonly Channel<Job> queue = Channel.CreateBounded<Job>(new BoundedChannelOptions(QueueCapacity)
     {
@@ -95,10 +96,21 @@ internal sealed class BatchWriter : IAsyncDisposable
         try
         {
             var c = await ConnectionAsync(lane);
-            await using (var transaction = await c.BeginTransactionAsync())
+            if (batch[0].Alone is null && c.CanCreateBatch)
             {
+                // One round trip: a driver batch is one implicit transaction, all of it or nothing.
+                await using var round = c.CreateBatch();
+                foreach (var (sql, type, sets) in Groups(batch)) AddPositional(round, sql, type, sets);
+                await round.ExecuteNonQueryAsync();
+            }
+            else
+            {
+                await using var transaction = await c.BeginTransactionAsync();
                 if (batch[0].Alone is { } alone) await alone(c, transaction);
-                else await ExecuteAsync(c, transaction, batch);
+                else
+                {
+                    foreach (var (sql, type, sets) in Groups(batch)) await ExecutePreparedAsync(c, transaction, sql, type, sets);
+                }
                 await transaction.CommitAsync();
             }
             foreach (var job in batch) job.Done.SetResult();
@@ -116,52 +128,48 @@ internal sealed class BatchWriter : IAsyncDisposable
 
     // Statements grouped by text and parameter type in the order first seen; every statement of
     // the game's writes commutes with the others of its batch, so the grouping changes no outcome.
-    private static async Task ExecuteAsync(DbConnection c, DbTransaction transaction, List<Job> batch)
+    private static List<(string Sql, Type Type, List<object> Sets)> Groups(List<Job> batch)
     {
         var groups = new Dictionary<(string, Type), List<object>>();
-        var order = new List<(string Sql, Type Type)>();
+        var order = new List<(string Sql, Type Type, List<object> Sets)>();
         foreach (var job in batch)
         {
             foreach (var statement in job.Statements)
             {
                 var key = (statement.Sql, statement.Parameters.GetType());
-                if (!groups.TryGetValue(key, out var list))
+                if (!groups.TryGetValue(key, out var sets))
                 {
-                    groups[key] = list = [];
-                    order.Add(key);
+                    groups[key] = sets = [];
+                    order.Add((key.Sql, key.Item2, sets));
                 }
-                list.Add(statement.Parameters);
+                sets.Add(statement.Parameters);
             }
         }
-        foreach (var key in order) await ExecuteGroupAsync(c, transaction, key.Sql, Properties(key.Type), groups[key]);
+        return order;
     }
 
-    /// <summary>One statement over many parameter sets: one round trip per chunk where the driver batches, else one prepared command.</summary>
-    private static async Task ExecuteGroupAsync(DbConnection c, DbTransaction transaction, string sql, PropertyInfo[] properties, List<object> sets)
+    /// <summary>Adds the statement once per parameter set, with positional parameters: the driver sends the text as it is instead of parsing every copy for names.</summary>
+    private static void AddPositional(DbBatch round, string sql, Type type, List<object> sets)
     {
-        if (c.CanCreateBatch)
+        var (positional, order) = Positional(sql, type);
+        foreach (var set in sets)
         {
-            for (var start = 0; start < sets.Count; start += StatementsPerRoundTrip)
+            var command = round.CreateBatchCommand();
+            command.CommandText = positional;
+            foreach (var property in order)
             {
-                await using var round = c.CreateBatch();
-                round.Transaction = transaction;
-                foreach (var set in sets.Skip(start).Take(StatementsPerRoundTrip))
-                {
-                    var command = round.CreateBatchCommand();
-                    command.CommandText = sql;
-                    foreach (var property in properties)
-                    {
-                        var parameter = command.CreateParameter();
-                        parameter.ParameterName = property.Name;
-                        parameter.Value = property.GetValue(set) ?? DBNull.Value;
-                        command.Parameters.Add(parameter);
-                    }
-                    round.BatchCommands.Add(command);
-                }
-                await round.ExecuteNonQueryAsync();
+                var parameter = command.CreateParameter();
+                parameter.Value = property.GetValue(set) ?? DBNull.Value;
+                command.Parameters.Add(parameter);
             }
-            return;
+            round.BatchCommands.Add(command);
         }
+    }
+
+    /// <summary>One statement over many parameter sets as one prepared command (Dapper would make the parameters anew for each).</summary>
+    private static async Task ExecutePreparedAsync(DbConnection c, DbTransaction transaction, string sql, Type type, List<object> sets)
+    {
+        var properties = Properties(type);
         await using var prepared = c.CreateCommand();
         prepared.Transaction = transaction;
         prepared.CommandText = sql;
@@ -178,6 +186,25 @@ internal sealed class BatchWriter : IAsyncDisposable
             await prepared.ExecuteNonQueryAsync();
         }
     }
+
+    /// <summary>The text with each @Name as $1, $2, … in order of first use, and the properties for them.</summary>
+    private static (string Sql, PropertyInfo[] Order) Positional(string sql, Type type) => positionalTexts.GetOrAdd((sql, type), static key =>
+    {
+        var order = new List<PropertyInfo>();
+        var text = Regex.Replace(key.Sql, @"@(\w+)", m =>
+        {
+            var property = key.Type.GetProperty(m.Groups[1].Value)
+                ?? throw new InvalidOperationException($"{key.Type.Name} has no property for {m.Value} of: {key.Sql}");
+            var index = order.IndexOf(property);
+            if (index < 0)
+            {
+                order.Add(property);
+                index = order.Count - 1;
+            }
+            return "$" + (index + 1).ToString(CultureInfo.InvariantCulture);
+        });
+        return (text, order.ToArray());
+    });
 
     private static PropertyInfo[] Properties(Type type) =>
         propertiesByType.GetOrAdd(type, static t => t.GetProperties(BindingFlags.Public | BindingFlags.Instance));
