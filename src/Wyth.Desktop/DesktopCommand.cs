@@ -30,6 +30,7 @@ public static class DesktopCommand
     private static readonly Option<bool> noAnalytics = new("--no-analytics") { Description = "Write no analytics events for this run" };
     private static readonly Option<bool> mute = new("--mute") { Description = "Play silently this run (the saved sound settings stay)" };
     private static readonly Option<string?> audioOut = new("--audio-out") { Description = "Write the sound to FILE.wav by game time instead of the sound card", HelpName = "FILE" };
+    private static readonly Option<string?> backend = new("--backend") { Description = "Talk to the backend at URL instead of hosting one in the game", HelpName = "URL" };
 
     static DesktopCommand()
     {
@@ -64,6 +65,12 @@ public static class DesktopCommand
             if (!LocaleHelper.TryGetCode(text, out _))
                 r.AddError($"--lang expects one of {string.Join(", ", ApplicationLocale.All.Select(LocaleHelper.LanguageTag))}, not '{text}'");
         });
+        backend.Validators.Add(r =>
+        {
+            var text = TokenText(r);
+            if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                r.AddError($"--backend expects an http or https URL such as http://127.0.0.1:5080, not '{text}'");
+        });
     }
 
     public static RootCommand Create(Func<DesktopOptions, int> run)
@@ -71,7 +78,7 @@ public static class DesktopCommand
         var root = new RootCommand("Wyth: a glowing point rides the curve y = f(x); change its frequency to thread it through.")
         {
             headless, frames, fixedDt, screenshot, screenshotFrame, dataDir, window, fullscreen, vsync, scene, level, input, profile, autoplay,
-            lang, noAnalytics, crashTest, mute, audioOut,
+            lang, noAnalytics, crashTest, mute, audioOut, backend,
         };
         root.Validators.Add(r =>
         {
@@ -127,6 +134,7 @@ public static class DesktopCommand
         CrashTestFrame = r.GetValue(crashTest),
         Mute = r.GetValue(mute),
         AudioOut = r.GetValue(audioOut),
+        Backend = r.GetValue(backend)?.TrimEnd('/'),
     };
 
     private static int? PositiveInt(ArgumentResult r)

@@ -45,4 +45,6 @@ public sealed record DesktopOptions
 
     /// <summary>Writes the mix to this WAV file, by game time, instead of the sound card.</summary>
     public string? AudioOut { get; init; }
+    /// <summary>The backend's base URL; none hosts one in the game's own process.</summary>
+    public string? Backend { get; init; }
 }
