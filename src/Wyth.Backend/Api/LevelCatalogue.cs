@@ -11,8 +11,9 @@ public sealed class LevelCatalogue
 
     public LevelCatalogue(IEnumerable<string> levelIds) => ids = new HashSet<string>(levelIds, StringComparer.Ordinal);
 
+    // Only the ids matter here: the catalogue's icons and shaders are the game's files, not the server's.
     public static LevelCatalogue Load(string contentFolder) =>
-        new(CatalogueLoader.Load(contentFolder).episodes.SelectMany(e => e.levels).Select(l => l.id));
+        new(CatalogueLoader.LoadFile(Path.Combine(contentFolder, Config.LEVEL_CONTAINER_PATH)).episodes.SelectMany(e => e.levels).Select(l => l.id));
 
     public int Count => ids.Count;
 
