@@ -27,6 +27,11 @@ public static class DesktopCommand
     private static readonly Option<bool> profile = new("--profile") { Description = "Print frame-time and allocation figures at exit" };
     private static readonly Option<string?> lang = new("--lang") { Description = "Show the texts in language CODE (en, de, ja, zh-Hans, zh-Hant, ...) for this run", HelpName = "CODE" };
     private static readonly Option<int?> crashTest = new("--crash-test") { Description = "Throw from a behaviour on frame N, to try the crash report", HelpName = "N" };
+    private static readonly Option<string?> scenario = new("--scenario") { Description = "Play the UI scenario FILE (content/Scenarios/*.scenario); exit 1 when a step fails", HelpName = "FILE" };
+    private static readonly Option<string?> screenshotDir = new("--screenshot-dir") { Description = "Save a scenario's named screenshots in DIR (default: screenshots in the data folder)", HelpName = "DIR" };
+    private static readonly Option<string?> preview = new("--preview") { Description = "Open the level ID in the developer preview (development builds)", HelpName = "ID" };
+    private static readonly Option<float?> at = new("--at") { Description = "With --preview: start the point at world x X", HelpName = "X" };
+    private static readonly Option<string?> content = new("--content") { Description = "Read the game's content from DIR (a checkout's content folder, for live edits)", HelpName = "DIR" };
     private static readonly Option<bool> noAnalytics = new("--no-analytics") { Description = "Write no analytics events for this run" };
 
     static DesktopCommand()
@@ -39,6 +44,13 @@ public static class DesktopCommand
             var text = TokenText(r);
             if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0f && v <= 1f) return v;
             r.AddError($"{OptionName(r)} expects seconds above 0 and at most 1, not '{text}'");
+            return null;
+        };
+        at.CustomParser = r =>
+        {
+            var text = TokenText(r);
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0f && v <= 100000f) return v;
+            r.AddError($"--at expects a world x from 0 to 100000, not '{text}'");
             return null;
         };
         window.Validators.Add(r =>
@@ -59,13 +71,20 @@ public static class DesktopCommand
         var root = new RootCommand("Wyth: a glowing point rides the curve y = f(x); change its frequency to thread it through.")
         {
             headless, frames, fixedDt, screenshot, screenshotFrame, dataDir, window, fullscreen, vsync, scene, level, input, profile, autoplay,
-            lang, noAnalytics, crashTest,
+            lang, noAnalytics, crashTest, scenario, screenshotDir, preview, at, content,
         };
         root.Validators.Add(r =>
         {
             if (r.GetResult(scene) is not null && r.GetResult(level) is not null) r.AddError("--scene and --level cannot be used together");
             if (r.GetValue(autoplay) && r.GetResult(level) is null) r.AddError("--autoplay needs --level ID");
             if (r.GetValue(autoplay) && r.GetResult(input) is not null) r.AddError("--autoplay and --input cannot be used together");
+            // A scenario and a preview choose their own start and input.
+            foreach (var own in new Option[] { scenario, preview })
+                foreach (var other in new Option[] { scene, level, autoplay, input })
+                    if (r.GetResult(own) is not null && r.GetResult(other) is not null) r.AddError($"{own.Name} and {other.Name} cannot be used together");
+            if (r.GetResult(scenario) is not null && r.GetResult(preview) is not null) r.AddError("--scenario and --preview cannot be used together");
+            if (r.GetResult(at) is not null && r.GetResult(preview) is null) r.AddError("--at needs --preview ID");
+            if (r.GetResult(screenshotDir) is not null && r.GetResult(scenario) is null) r.AddError("--screenshot-dir needs --scenario FILE");
         });
         root.SetAction(result => run(Read(result)));
         return root;
@@ -111,6 +130,11 @@ public static class DesktopCommand
         Language = r.GetValue(lang) is { } code && LocaleHelper.TryGetCode(code, out var locale) ? locale : null,
         NoAnalytics = r.GetValue(noAnalytics),
         CrashTestFrame = r.GetValue(crashTest),
+        ScenarioFile = r.GetValue(scenario),
+        ScreenshotDir = r.GetValue(screenshotDir),
+        Preview = r.GetValue(preview),
+        PreviewAt = r.GetValue(at) ?? 0f,
+        ContentDir = r.GetValue(content),
     };
 
     private static int? PositiveInt(ArgumentResult r)
