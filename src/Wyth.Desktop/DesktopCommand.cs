@@ -78,10 +78,11 @@ public static class DesktopCommand
             if (r.GetResult(scene) is not null && r.GetResult(level) is not null) r.AddError("--scene and --level cannot be used together");
             if (r.GetValue(autoplay) && r.GetResult(level) is null) r.AddError("--autoplay needs --level ID");
             if (r.GetValue(autoplay) && r.GetResult(input) is not null) r.AddError("--autoplay and --input cannot be used together");
-            // A scenario and a preview choose their own start and input.
-            foreach (var own in new Option[] { scenario, preview })
-                foreach (var other in new Option[] { scene, level, autoplay, input })
-                    if (r.GetResult(own) is not null && r.GetResult(other) is not null) r.AddError($"{own.Name} and {other.Name} cannot be used together");
+            // A scenario chooses its own start and input; a preview its own start.
+            foreach (var other in new Option[] { scene, level, autoplay, input })
+                if (r.GetResult(scenario) is not null && r.GetResult(other) is not null) r.AddError($"--scenario and {other.Name} cannot be used together");
+            foreach (var other in new Option[] { scene, level, autoplay })
+                if (r.GetResult(preview) is not null && r.GetResult(other) is not null) r.AddError($"--preview and {other.Name} cannot be used together");
             if (r.GetResult(scenario) is not null && r.GetResult(preview) is not null) r.AddError("--scenario and --preview cannot be used together");
             if (r.GetResult(at) is not null && r.GetResult(preview) is null) r.AddError("--at needs --preview ID");
             if (r.GetResult(screenshotDir) is not null && r.GetResult(scenario) is null) r.AddError("--screenshot-dir needs --scenario FILE");

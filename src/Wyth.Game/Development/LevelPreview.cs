@@ -11,12 +11,17 @@ namespace Wyth.Development;
 /// The preview's controls in a level: F2 switches block collisions, F3 the overlay, F5 pauses,
 /// F6 plays one frame while paused, F7 steps through slow motion, F8 reloads. The layout file is
 /// watched: a change reloads the level within a second, and a broken file keeps the level that
-/// plays and puts the error on screen.
+/// plays and puts the error on screen. A start further on is reached by the game's own motion,
+/// fast and without block collisions, so curve, camera and modifiers are as a run has them there;
+/// the preview then waits, paused, at that x.
 /// </summary>
 public sealed class LevelPreview : Behaviour
 {
     /// <summary>How often the layout file is looked at, in real seconds.</summary>
     public const float WATCH_INTERVAL = 0.25f;
+
+    /// <summary>The time scale of the way to the start x.</summary>
+    public const float FAST_FORWARD = 20f;
 
     public LevelPreviewScene definition = null!;
 
@@ -26,6 +31,7 @@ public sealed class LevelPreview : Behaviour
     private long lastLength;
     private float nextLook;
     private int stepFrames;
+    private bool forwarding;
 
     public PreviewSettings Settings => definition.Settings;
 
@@ -36,7 +42,8 @@ public sealed class LevelPreview : Behaviour
         nextLook = Time.UnscaledTime + WATCH_INTERVAL;
         overlay = new PreviewOverlay(this, definition);
         RenderSystem.Of(Engine).AddOverlay(overlay);
-        if (!Settings.Collisions) Dispatcher.Dispatch(ActionCreator.Create(GameState.DISABLE_BLOCK_COLLISIONS));
+        forwarding = definition.StartX > 0f;
+        if (!Settings.Collisions || forwarding) Dispatcher.Dispatch(ActionCreator.Create(GameState.DISABLE_BLOCK_COLLISIONS));
         Log.Info($"Preview of {definition.Level.id} from x {definition.StartX:0.##}: F2 collisions, F3 overlay, F5 pause, F6 one frame, F7 slow motion, F8 reload");
     }
 
@@ -64,6 +71,7 @@ public sealed class LevelPreview : Behaviour
     /// <summary>Sets the clock for the next frame while the run is on; a pause menu or the end of a run keeps its own.</summary>
     protected override void LateUpdate()
     {
+        if (forwarding && FastForward()) return;
         if (gameState.StartTime <= 0f || gameState.GameStopped || gameState.GamePaused) return;
         if (stepFrames > 0)
         {
@@ -72,6 +80,27 @@ public sealed class LevelPreview : Behaviour
         }
         else Time.TimeScale = Settings.Paused ? 0f : Settings.TimeScale;
     }
+
+    /// <summary>True while still on the way to the start x.</summary>
+    private bool FastForward()
+    {
+        if (gameState.StartTime <= 0f)
+        {
+            if (gameState.GameReady) Dispatcher.Dispatch(ActionCreator.Create(GameState.START_GAME));
+            return true;
+        }
+        if (gameState.Distance < definition.StartX && !gameState.GameStopped)
+        {
+            Time.TimeScale = FAST_FORWARD;
+            return true;
+        }
+        forwarding = false;
+        Settings.Paused = true;
+        SetCollisions(Settings.Collisions);
+        return false;
+    }
+
+    public bool Forwarding => forwarding;
 
     public void SetCollisions(bool on)
     {

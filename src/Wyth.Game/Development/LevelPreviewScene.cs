@@ -1,7 +1,6 @@
 using Wyth.Content;
 using Wyth.Engine;
 using Wyth.Engine.Logging;
-using Wyth.Gameplay.State;
 using Wyth.Levels;
 using Wyth.Scenes;
 
@@ -9,7 +8,7 @@ namespace Wyth.Development;
 
 /// <summary>
 /// A level opened for tuning: the level's own scene, from its layout file as it is on disk now,
-/// with the point placed at <see cref="StartX"/> and the preview's controls and overlay on top.
+/// played on to <see cref="StartX"/>, with the preview's controls and overlay on top.
 /// A layout that cannot be read keeps the last good one, and the preview shows why.
 /// </summary>
 public sealed class LevelPreviewScene(EpisodesContainer catalogue, EpisodeAsset episode, LevelAsset level, string contentFolder, float startX) : ISceneDefinition
@@ -72,21 +71,6 @@ public sealed class LevelPreviewScene(EpisodesContainer catalogue, EpisodeAsset 
     {
         if (Layout is null) TryReadLayout();
         levelScene.Build(scene, Layout!);
-        if (startX > 0f) PlaceAt(scene, startX);
         scene.Create("LevelPreview").AddBehaviour<LevelPreview>(p => p.definition = this);
-    }
-
-    // The point and its camera start further on; the run then plays on from there.
-    private static void PlaceAt(Scene scene, float x)
-    {
-        foreach (var root in scene.RootObjects)
-        {
-            if (root.Name == LevelSkeleton.FRONT_POINT_NAME)
-                root.Transform.LocalPosition = root.Transform.LocalPosition with { X = x };
-            else if (root.Name == LevelSkeleton.CAMERA_NAME)
-                root.Transform.LocalPosition = root.Transform.LocalPosition with { X = x + LevelSkeleton.START_CAMERA_OFFSET };
-            else if (root.GetBehaviour<GameState>() is { } state)
-                state.defaultDistance = x;
-        }
     }
 }

@@ -75,7 +75,8 @@ public sealed class PreviewOverlay : IOverlayRenderer
         UpdateTexts(engine.Time.UnscaledTime);
         var scale = Math.Clamp(device.ScreenHeight / 720f, 0.75f, 3f);
         var size = TEXT_SIZE * scale;
-        var at = new Vector2(12f * scale, 10f * scale);
+        // Low on the screen, clear of the game's own display at the top.
+        var at = new Vector2(12f * scale, device.ScreenHeight - size * (definition.LayoutError is null ? 4f : 5.4f));
         font.Draw(device, status, at, size, Ink);
         font.Draw(device, route, at + new Vector2(0f, size * 1.3f), size, RouteColor.WithAlpha(0.9f));
         font.Draw(device, keys, at + new Vector2(0f, size * 2.6f), size * 0.85f, Ink.WithAlpha(0.6f));
