@@ -35,6 +35,8 @@ public sealed class LevelPreview : Behaviour
 
     public PreviewSettings Settings => definition.Settings;
 
+    public PreviewOverlay Overlay => overlay;
+
     protected override void Start()
     {
         gameState = RequiredStore.Get<GameState>();

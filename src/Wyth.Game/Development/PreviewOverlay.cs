@@ -57,6 +57,9 @@ public sealed class PreviewOverlay : IOverlayRenderer
 
     public int OverlayOrder => ORDER;
 
+    /// <summary>The layout's error as the overlay shows it; empty while the file is good.</summary>
+    public string ErrorLine => error.Value;
+
     public void RenderOverlay(IGraphicsDevice device)
     {
         if (!preview.IsAlive()) return;
@@ -71,8 +74,8 @@ public sealed class PreviewOverlay : IOverlayRenderer
             DrawRoute(device, view, visible);
             DrawColliders(device, engine, view, visible);
         }
-        if (font is null) return;
         UpdateTexts(engine.Time.UnscaledTime);
+        if (font is null) return;
         var scale = Math.Clamp(device.ScreenHeight / 720f, 0.75f, 3f);
         var size = TEXT_SIZE * scale;
         // Low on the screen, clear of the game's own display at the top.

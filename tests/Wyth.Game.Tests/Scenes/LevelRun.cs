@@ -30,7 +30,9 @@ internal sealed class LevelRun : IDisposable
     private readonly List<string> errors = [];
 
     /// <param name="keys">Keys pressed beside <paramref name="input"/>, as a player at the keyboard would during a scripted run.</param>
-    public LevelRun(string levelId, string? layoutFolder = null, string? input = null, string? keys = null)
+    /// <param name="scene">Makes the scene to load instead of the level's own (from the catalogue, the level and the content folder).</param>
+    public LevelRun(string levelId, string? layoutFolder = null, string? input = null, string? keys = null,
+        Func<EpisodesContainer, LevelAsset, string, (string Name, ISceneDefinition Definition)>? scene = null)
     {
         Catalogue = CatalogueLoader.Load(Content);
         Level = LevelScenes.FindLevel(Catalogue, levelId) ?? throw new ArgumentException($"no level {levelId}", nameof(levelId));
@@ -50,9 +52,11 @@ internal sealed class LevelRun : IDisposable
         Engine.AddModule(new PreferenceStore());
         rendering = Engine.AddModule(new RenderSystem(new NullGraphicsDevice(1280, 720)));
         var episode = Catalogue.GetEpisode(Level.EpisodeId);
-        Engine.SceneManager.Register(Level.LevelScene.sceneName, new LevelScene(Catalogue, episode, Level, layoutFolder ?? Content));
+        var (name, definition) = scene?.Invoke(Catalogue, Level, layoutFolder ?? Content)
+            ?? (Level.LevelScene.sceneName, new LevelScene(Catalogue, episode, Level, layoutFolder ?? Content));
+        Engine.SceneManager.Register(name, definition);
         LevelScenes.Select(Level);
-        Engine.SceneManager.LoadScene(Level.LevelScene.sceneName);
+        Engine.SceneManager.LoadScene(name);
     }
 
     public GameEngine Engine { get; } = new();
