@@ -218,6 +218,7 @@ public static class DesktopApp
         engine.AddModule(scratchSave ? new PreferenceStore() : new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName)));
         engine.AddModule(new WebRequestModule());
         engine.AddModule(new RenderSystem(graphics));
+        engine.AddModule(new ScreenCapture());
     }
 
     private static void StartServices(GameEngine engine, ApplicationInfo app, DesktopOptions options, JsonLinesCrashReportClient crashes, CrashScreen crashScreen)
