@@ -150,13 +150,25 @@ public sealed class LevelPlayTests
     public void After_a_run_R_plays_the_level_again_and_Esc_quits()
     {
         using var run = new DesktopProcess();
-        var script = Script(run, $"{StartFrame} key press Space\n450 key press R\n650 key press Space\n950 key press Escape\n");
+        var scenario = Path.Combine(run.DataDir, "again.scenario");
+        File.WriteAllText(scenario, """
+            start level E01L02
+            wait store GameState.GameReady == true
+            press key Space
+            wait view developmentRunOver within 30
+            press key R
+            wait not view developmentRunOver
+            wait store GameState.GameReady == true
+            press key Space
+            wait view developmentRunOver within 30
+            press key Escape
+            """);
 
-        var result = run.Run(windowed: false, "--headless", "--level", "E01L02", "--input", script, "--frames", "3000");
+        var result = run.Run(windowed: false, "--headless", "--scenario", scenario);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}\n{run.LogText}");
         Assert.Equal(2, run.LogText.Split("Run over: crashed at x 40.52").Length - 1);
-        Assert.Contains("Wyth quit after 950 frames", run.LogText);
+        Assert.Contains("passed: the game quit on its last step", run.LogText);
     }
 
     [Theory]

@@ -101,6 +101,14 @@ public sealed class ScenarioRunner : IEngineModule
         engine.RequestQuit();
     }
 
+    /// <summary>A game that quits on the input of the last step (Esc on a result) has done that step.</summary>
+    public void Shutdown()
+    {
+        if (Passed || Failure is not null || index != scenario.Steps.Count - 1 || inputDoneFrame == 0) return;
+        Passed = true;
+        Log.Info($"Scenario {scenario.Source} passed: the game quit on its last step");
+    }
+
     private float Elapsed => engine.Time.UnscaledTime - stepStartTime;
 
     private bool Run(ScenarioStep step)
