@@ -93,7 +93,9 @@ public sealed class LevelPreview : Behaviour
         }
         if (gameState.Distance < definition.StartX && !gameState.GameStopped)
         {
-            Time.TimeScale = FAST_FORWARD;
+            // Slower near the end, so the point stops within a frame of the start x.
+            var frameWay = Math.Max(gameState.Speed * Time.UnscaledDeltaTime, 0.001f);
+            Time.TimeScale = Math.Clamp((definition.StartX - gameState.Distance) / frameWay, 1f, FAST_FORWARD);
             return true;
         }
         forwarding = false;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Wyth.Engine.Input;
+using Wyth.Engine.Logging;
 using Wyth.Levels;
 using Wyth.Scenes;
 
@@ -48,6 +49,7 @@ public sealed class RouteTrace
     private void Play(string contentFolder, EpisodesContainer catalogue, LevelAsset level, string path)
     {
         GameRun? run = null;
+        Log.ErrorsOnlyOnThisThread = true;
         try
         {
             run = new GameRun(contentFolder, catalogue, level, InputScript.Load(path));
@@ -76,6 +78,7 @@ public sealed class RouteTrace
         finally
         {
             run?.Shutdown();
+            Log.ErrorsOnlyOnThisThread = false;
         }
     }
 

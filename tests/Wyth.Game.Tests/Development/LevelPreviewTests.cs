@@ -61,7 +61,7 @@ public sealed class LevelPreviewTests
         run.StepTo(398);
 
         var state = run.State!;
-        Assert.InRange(state.Distance, 60f, 75f);
+        Assert.InRange(state.Distance, 60f, 60.5f);
         Assert.False(state.Died);
         Assert.True(preview!.Settings.Paused);
         Assert.True(state.BlockCollisionsActive);
