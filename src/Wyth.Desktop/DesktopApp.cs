@@ -131,7 +131,13 @@ public static class DesktopApp
 
         // A level kept out of play is a development tool: its run leaves the player's save alone.
         var scratchSave = directLevel is not null && (catalogue.IsHidden(directLevel) || options.Preview is not null);
-        if (scratchSave) Log.Info($"{directLevel!.id} is a development level: this run saves nothing");
+        if (scratchSave) Log.Info(options.Preview is not null ? "The preview saves nothing" : $"{directLevel!.id} is a development level: this run saves nothing");
+        // A walkthrough of the menus must not reset or fill the player's own progress.
+        if (scenario is not null && options.DataDir is null)
+        {
+            scratchSave = true;
+            Log.Info("A scenario without --data-dir saves nothing");
+        }
 
         var profiler = options.Profile ? new FrameProfiler() : null;
         var loop = new HostLoopOptions
