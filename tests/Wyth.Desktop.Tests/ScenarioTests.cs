@@ -1,3 +1,5 @@
+using Wyth.Development;
+
 namespace Wyth.Desktop.Tests;
 
 public sealed class ScenarioTests
@@ -17,6 +19,34 @@ public sealed class ScenarioTests
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         Assert.Contains($"{file} passed", result.Output);
+    }
+
+    public static TheoryData<string> Pending() => [.. Directory.GetFiles(Path.Combine(Folder, "pending"), "*.scenario").Select(f => Path.GetFileName(f)).Order()];
+
+    /// <summary>Their screens are not there yet, but their steps, stores and saved readings are checked now.</summary>
+    [Theory]
+    [MemberData(nameof(Pending))]
+    public void A_pending_scenario_is_written_in_steps_the_runner_knows(string file)
+    {
+        var scenario = Scenario.Load(Path.Combine(Folder, "pending", file), ScenarioVocabulary.Any);
+
+        Assert.NotEmpty(scenario.Steps);
+    }
+
+    [Theory]
+    [InlineData("--at 10", "--at needs --preview ID")]
+    [InlineData("--scenario a.scenario --level E01L01", "--scenario and --level cannot be used together")]
+    [InlineData("--preview E01L01 --scene Base", "--preview and --scene cannot be used together")]
+    [InlineData("--screenshot-dir shots", "--screenshot-dir needs --scenario FILE")]
+    [InlineData("--preview E01L01 --at -3", "--at expects a world x from 0 to 100000, not '-3'")]
+    public void Flags_of_scenarios_and_the_preview_that_do_not_go_together_are_refused(string args, string message)
+    {
+        using var run = new DesktopProcess();
+
+        var result = run.Run(windowed: false, args.Split(' '));
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(message, result.Error);
     }
 
     [Fact]
