@@ -57,7 +57,6 @@ public sealed class RaylibHost : IDisposable
         if (!open) throw new InvalidOperationException("Open the window before running");
         var app = engine.TryGetModule<ApplicationInfo>(out var info) ? info : null;
         var capture = engine.TryGetModule<ScreenCapture>(out var c) ? c : null;
-        if (capture is not null) capture.CanCapture = true;
         var monitor = -1;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -87,10 +86,7 @@ public sealed class RaylibHost : IDisposable
                 SaveScreenshot(path);
                 loop.Profiler?.Discount(GC.GetAllocatedBytesForCurrentThread() - before);
             }
-            while (capture is not null && capture.TryTake(out var asked))
-            {
-                if (SaveScreenshot(asked)) capture.Saved.Add(asked);
-            }
+            while (capture is not null && capture.TryTake(out var asked)) SaveScreenshot(asked);
             RL.EndDrawing();
             var drawEnd = clock.Elapsed;
             loop.Profiler?.RecordFrame((logicEnd - frameStart).TotalMilliseconds, (drawEnd - logicEnd).TotalMilliseconds);
@@ -154,7 +150,7 @@ public sealed class RaylibHost : IDisposable
         font is not null ? font.Measure(Graphics, text, size).X : RL.MeasureText(text, (int)size);
 
     /// <summary>Reads the back buffer (the frame just drawn) and saves it as a PNG.</summary>
-    public unsafe bool SaveScreenshot(string path)
+    public unsafe void SaveScreenshot(string path)
     {
         var width = RL.GetRenderWidth();
         var height = RL.GetRenderHeight();
@@ -166,12 +162,10 @@ public sealed class RaylibHost : IDisposable
             for (var i = 3; i < span.Length; i += 4) span[i] = 255;
             PngWriter.Save(path, span, width, height);
             Log.Info($"Screenshot saved to {Path.GetFullPath(path)} ({width}×{height})");
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Screenshot could not be saved to {path}: {e.Message}");
-            return false;
         }
         finally { RL.MemFree(pixels); }
     }

@@ -8,12 +8,6 @@ public sealed class ScreenCapture : IEngineModule
 {
     private readonly Queue<string> pending = new();
 
-    /// <summary>Whether the host draws real pixels; the headless one does not.</summary>
-    public bool CanCapture { get; set; }
-
-    /// <summary>Every picture saved so far, in order.</summary>
-    public List<string> Saved { get; } = [];
-
     public static ScreenCapture Of(GameEngine engine) =>
         engine.TryGetModule<ScreenCapture>(out var capture) ? capture : engine.AddModule(new ScreenCapture());
 

@@ -217,7 +217,7 @@ public sealed class ScenarioRunner : IEngineModule
         {
             if (Elapsed >= Scenario.DEFAULT_TIMEOUT)
                 Fail(step, $"waited {Seconds(Scenario.DEFAULT_TIMEOUT)} for {missing?.ToString() ?? "the views"} to be shown and the views to stand still",
-                    missing is null ? ViewsSeen() : ElementSeen(missing));
+                    missing is null ? ScenarioConditions.ViewsSeen(engine) : ScenarioConditions.ElementSeen(engine, missing));
             return false;
         }
         var screen = engine.GetModule<InputState>().ScreenSize;
@@ -251,67 +251,13 @@ public sealed class ScenarioRunner : IEngineModule
         input.Play(route, loadedHere ? levelLoadPoll : input.Frame + 1);
     }
 
-    private bool Holds(ScenarioCondition condition, out string seen)
-    {
-        var holds = Evaluate(condition, out seen);
-        return holds != condition.Negated;
-    }
-
-    private bool Evaluate(ScenarioCondition c, out string seen)
-    {
-        switch (c.Kind)
-        {
-            case ScenarioConditionKind.View:
-                seen = ViewsSeen();
-                foreach (var manager in engine.FindObjectsOfType<MenuViewManager>())
-                    if (manager.IsMenuOpen(c.Subject) && !manager.InTransition) return true;
-                return false;
-            case ScenarioConditionKind.Scene:
-                seen = $"active scene {engine.SceneManager.ActiveScene.Name}";
-                return engine.SceneManager.ActiveScene.Name == c.Subject;
-            case ScenarioConditionKind.Element:
-                seen = ElementSeen(c.Target!);
-                return ScenarioElements.Find(engine, c.Target!) is not null;
-            case ScenarioConditionKind.Text:
-                var element = ScenarioElements.Find(engine, c.Target!);
-                var text = element is null ? null : ScenarioElements.TextOf(element);
-                if (text is null)
-                {
-                    seen = element is null ? ElementSeen(c.Target!) : $"{c.Target} shows no text";
-                    return false;
-                }
-                seen = $"the text of {c.Target} is \"{text.Value}\"";
-                return ScenarioValues.Compare(text.Value, c.Operator, c.Expected);
-            case ScenarioConditionKind.Store:
-                var value = ScenarioValues.ReadStore(engine, c.Subject, out seen);
-                return value is not null && ScenarioValues.Compare(value, c.Operator, c.Expected);
-            default:
-                var saved = ScenarioValues.ReadSaved(c.Subject, c.Argument);
-                seen = $"saved {c.Subject}{(c.Argument is null ? "" : " " + c.Argument)} is {saved}";
-                return ScenarioValues.Compare(saved, c.Operator, c.Expected);
-        }
-    }
+    private bool Holds(ScenarioCondition condition, out string seen) => ScenarioConditions.Holds(engine, condition, out seen);
 
     private bool InTransition()
     {
         foreach (var manager in engine.FindObjectsOfType<MenuViewManager>())
             if (manager.InTransition) return true;
         return false;
-    }
-
-    private string ViewsSeen()
-    {
-        var fronts = engine.FindObjectsOfType<MenuViewManager>()
-            .Select(m => $"\"{m.GetOpenedMenu()?.MenuViewKey ?? "nothing"}\" in front in {m.SceneObject.Scene.Name}{(m.InTransition ? " (in transition)" : "")}")
-            .ToList();
-        return fronts.Count == 0 ? $"no view manager in the loaded scenes (active scene {engine.SceneManager.ActiveScene.Name})" : string.Join("; ", fronts);
-    }
-
-    private string ElementSeen(ScenarioTarget target)
-    {
-        var hidden = ScenarioElements.CountHidden(engine, target);
-        return hidden == 0 ? $"nothing in the loaded scenes is {target} (active scene {engine.SceneManager.ActiveScene.Name})"
-            : $"{hidden} hidden {(hidden == 1 ? "object is" : "objects are")} {target}, none shown";
     }
 
     private void Fail(ScenarioStep step, string expected, string? seen)
