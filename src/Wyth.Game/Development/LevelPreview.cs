@@ -104,8 +104,6 @@ public sealed class LevelPreview : Behaviour
         return false;
     }
 
-    public bool Forwarding => forwarding;
-
     public void SetCollisions(bool on)
     {
         Settings.Collisions = on;

@@ -25,10 +25,6 @@ public sealed class LevelPreviewScene(EpisodesContainer catalogue, EpisodeAsset 
 
     public string LayoutPath => LevelLayoutLoader.PathOf(contentFolder, level.id);
 
-    public string ContentFolder => contentFolder;
-
-    public EpisodesContainer Catalogue => catalogue;
-
     public PreviewSettings Settings { get; } = new();
 
     /// <summary>The layout the scene was last built from.</summary>
