@@ -15,6 +15,7 @@ using Wyth.Analytics;
 using Vantorel.QessaBackend.Configuration;
 using Wyth.Backend;
 using Wyth.Content;
+using Wyth.Development;
 using Wyth.Levels;
 using Wyth.Scenes;
 
@@ -39,6 +40,7 @@ public static class DesktopApp
         var app = new ApplicationInfo(new ApplicationOptions
         {
             UserDataFolder = options.DataDir,
+            ContentFolder = options.ContentDir,
             IsDevelopmentBuild = IsDebug,
             GameAssembly = typeof(DesktopApp).Assembly,
         });
@@ -80,6 +82,17 @@ public static class DesktopApp
             }
         }
 
+        if (!Directory.Exists(app.ContentFolder))
+        {
+            Log.Error($"There is no content folder {app.ContentFolder}");
+            return DesktopCommand.UsageExitCode;
+        }
+        if (options.Preview is not null && !app.IsDevelopmentBuild)
+        {
+            Log.Error("--preview is a development tool: run a Debug build (dotnet run -c Debug)");
+            return DesktopCommand.UsageExitCode;
+        }
+
         // Broken content is refused in one line naming the file and field; the trace goes to the log.
         EpisodesContainer catalogue;
         InputMappingService inputMap;
@@ -106,8 +119,18 @@ public static class DesktopApp
         var engine = new GameEngine { StopOnUnhandledException = true };
         ApiConfigurationAsset.Current = backend.Asset;
         RegisterScenes(engine, catalogue, app.ContentFolder);
+        Scenario? scenario = null;
+        if (options.ScenarioFile is { } scenarioFile)
+        {
+            try { scenario = Scenario.Load(scenarioFile, Vocabulary(engine, catalogue, app.ContentFolder)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Log.Error($"Scenario {scenarioFile} cannot be played: {e.Message}");
+                return DesktopCommand.UsageExitCode;
+            }
+        }
         LevelAsset? directLevel = null;
-        if (options.Level is { } levelId)
+        if ((options.Level ?? options.Preview) is { } levelId)
         {
             directLevel = LevelScenes.FindLevel(catalogue, levelId);
             if (directLevel is null)
@@ -123,7 +146,9 @@ public static class DesktopApp
                 return 1;
             }
         }
-        var sceneName = directLevel?.LevelScene.sceneName ?? options.Scene ?? EngineShowcaseScene.SceneName;
+        if (options.Preview is not null) LevelPreviewScene.Register(engine.SceneManager, catalogue, directLevel!, app.ContentFolder, options.PreviewAt);
+        var sceneName = options.Preview is { } previewed ? LevelPreviewScene.SceneNameOf(previewed)
+            : directLevel?.LevelScene.sceneName ?? options.Scene ?? EngineShowcaseScene.SceneName;
         if (!engine.SceneManager.IsRegistered(sceneName))
         {
             Log.Error($"There is no scene '{sceneName}'; scenes: {string.Join(", ", engine.SceneManager.RegisteredNames.Order())}");
@@ -131,8 +156,14 @@ public static class DesktopApp
         }
 
         // A level kept out of play is a development tool: its run leaves the player's save alone.
-        var scratchSave = directLevel is not null && catalogue.IsHidden(directLevel);
-        if (scratchSave) Log.Info($"{directLevel!.id} is a development level: this run saves nothing");
+        var scratchSave = directLevel is not null && (catalogue.IsHidden(directLevel) || options.Preview is not null);
+        if (scratchSave) Log.Info(options.Preview is not null ? "The preview saves nothing" : $"{directLevel!.id} is a development level: this run saves nothing");
+        // A walkthrough of the menus must not reset or fill the player's own progress.
+        if (scenario is not null && options.DataDir is null)
+        {
+            scratchSave = true;
+            Log.Info("A scenario without --data-dir saves nothing");
+        }
         var preferences = scratchSave ? new PreferenceStore() : new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName));
         SaveFaultInjection.Attach(preferences);
         var display = DisplaySettings.Read(preferences);
@@ -146,12 +177,13 @@ public static class DesktopApp
         {
             Frames = options.Frames,
             // A script is written frame by frame, so it replays exactly only on a fixed frame time.
-            FixedDelta = options.FixedDelta ?? (script is null ? null : 1f / DefaultTargetFrameRate),
+            FixedDelta = options.FixedDelta ?? (script is null && scenario is null ? null : 1f / DefaultTargetFrameRate),
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame ?? options.Frames ?? 60,
             Profiler = profiler,
         };
 
+        ScenarioRunner? runner = null;
         if (options.Headless)
         {
             var (width, height) = options.Window;
@@ -161,7 +193,8 @@ public static class DesktopApp
             var crash = Guarded(() =>
             {
                 StartServices(engine, app, options, crashes, crashScreen);
-                Start(engine, sceneName, directLevel);
+                runner = StartScenario(engine, app, options, scenario, catalogue);
+                if (runner is null) Start(engine, sceneName, directLevel);
                 HeadlessHost.Run(engine, engine.GetModule<RenderSystem>(), loop);
             }) ?? engine.UnhandledException;
             if (crash is not null) return crashScreen.Show(crash, crashes, logPath, null, null, options);
@@ -187,14 +220,36 @@ public static class DesktopApp
             var crash = Guarded(() =>
             {
                 StartServices(engine, app, options, crashes, crashScreen);
-                Start(engine, sceneName, directLevel);
+                runner = StartScenario(engine, app, options, scenario, catalogue);
+                if (runner is null) Start(engine, sceneName, directLevel);
                 host.Run(engine, engine.GetModule<RenderSystem>(), loop);
             }) ?? engine.UnhandledException;
             if (crash is not null) return crashScreen.Show(crash, crashes, logPath, host, UISystem.Of(engine).DefaultFont, options);
         }
         if (profiler is not null) Console.WriteLine(profiler.Report());
         Log.Info($"Wyth quit after {engine.Time.FrameCount} frames");
-        return 0;
+        if (runner is { Passed: false, Failure: null })
+        {
+            Log.Error($"Scenario {runner.Source} ended before its last step was done");
+            return ScenarioRunner.FAILED_EXIT_CODE;
+        }
+        return runner?.ExitCode ?? 0;
+    }
+
+    private static ScenarioVocabulary Vocabulary(GameEngine engine, EpisodesContainer catalogue, string contentFolder) => new()
+    {
+        TextKeys = ScenarioVocabulary.TextKeysOf(contentFolder),
+        LevelIds = catalogue.AllEpisodes.SelectMany(e => e.levels).Select(l => l.id).ToHashSet(StringComparer.Ordinal),
+        SceneNames = engine.SceneManager.RegisteredNames.ToHashSet(StringComparer.Ordinal),
+    };
+
+    /// <summary>A scenario plays its steps through the scripted device and picks its own first scene.</summary>
+    private static ScenarioRunner? StartScenario(GameEngine engine, ApplicationInfo app, DesktopOptions options, Scenario? scenario, EpisodesContainer catalogue)
+    {
+        if (scenario is null) return null;
+        var input = (ScriptedInputDevice)engine.Input.Device;
+        var folder = options.ScreenshotDir ?? Path.Combine(app.UserDataFolder, "screenshots");
+        return engine.AddModule(new ScenarioRunner(scenario, input, catalogue, app.ContentFolder, folder));
     }
 
     private static void AddModules(GameEngine engine, ApplicationInfo app, InputMappingService inputMap, PreferenceStore preferences, IInputDevice input, IGraphicsDevice graphics)
@@ -206,6 +261,7 @@ public static class DesktopApp
         engine.AddModule(new WebRequestModule());
         var rendering = engine.AddModule(new RenderSystem(graphics));
         rendering.AddOverlay(new SaveProblemNotice(preferences, Path.Combine(app.ContentFolder, "Fonts", UIFonts.DefaultFontFile)));
+        engine.AddModule(new ScreenCapture());
     }
 
     private static void StartServices(GameEngine engine, ApplicationInfo app, DesktopOptions options, JsonLinesCrashReportClient crashes, CrashScreen crashScreen)
@@ -285,6 +341,7 @@ public static class DesktopApp
 
     private static IInputDevice Scripted(GameEngine engine, DesktopOptions options, string sceneName, InputScript? script, IInputDevice device)
     {
+        if (options.ScenarioFile is { } scenarioFile) return new ScriptedInputDevice(InputScript.Parse("", scenarioFile), device);
         if (script is null) return device;
         var scripted = new ScriptedInputDevice(script, device);
         if (options.Autoplay) LevelAutoplay.ReplayOnEveryLoad(engine, scripted, sceneName);

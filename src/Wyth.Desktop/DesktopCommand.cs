@@ -27,6 +27,11 @@ public static class DesktopCommand
     private static readonly Option<bool> profile = new("--profile") { Description = "Print frame-time and allocation figures at exit" };
     private static readonly Option<string?> lang = new("--lang") { Description = "Show the texts in language CODE (en, de, ja, zh-Hans, zh-Hant, ...) for this run", HelpName = "CODE" };
     private static readonly Option<int?> crashTest = new("--crash-test") { Description = "Throw from a behaviour on frame N, to try the crash report", HelpName = "N" };
+    private static readonly Option<string?> scenario = new("--scenario") { Description = "Play the UI scenario FILE (content/Scenarios/*.scenario); exit 1 when a step fails", HelpName = "FILE" };
+    private static readonly Option<string?> screenshotDir = new("--screenshot-dir") { Description = "Save a scenario's named screenshots in DIR (default: screenshots in the data folder)", HelpName = "DIR" };
+    private static readonly Option<string?> preview = new("--preview") { Description = "Open the level ID in the developer preview (development builds)", HelpName = "ID" };
+    private static readonly Option<float?> at = new("--at") { Description = "With --preview: start the point at world x X", HelpName = "X" };
+    private static readonly Option<string?> content = new("--content") { Description = "Read the game's content from DIR (a checkout's content folder, for live edits)", HelpName = "DIR" };
     private static readonly Option<bool> noAnalytics = new("--no-analytics") { Description = "Write no analytics events for this run" };
     private static readonly Option<bool> mute = new("--mute") { Description = "Play silently this run (the saved sound settings stay)" };
     private static readonly Option<string?> audioOut = new("--audio-out") { Description = "Write the sound to FILE.wav by game time instead of the sound card", HelpName = "FILE" };
@@ -54,6 +59,13 @@ public static class DesktopCommand
             var text = TokenText(r);
             if (!text.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) || text.Length <= 4) r.AddError($"--audio-out expects a file name ending in .wav, not '{text}'");
         });
+        at.CustomParser = r =>
+        {
+            var text = TokenText(r);
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0f && v <= 100000f) return v;
+            r.AddError($"--at expects a world x from 0 to 100000, not '{text}'");
+            return null;
+        };
         window.Validators.Add(r =>
         {
             var text = TokenText(r);
@@ -78,7 +90,7 @@ public static class DesktopCommand
         var root = new RootCommand("Wyth: a glowing point rides the curve y = f(x); change its frequency to thread it through.")
         {
             headless, frames, fixedDt, screenshot, screenshotFrame, dataDir, window, fullscreen, vsync, scene, level, input, profile, autoplay,
-            lang, noAnalytics, crashTest, mute, audioOut, backend,
+            lang, noAnalytics, crashTest, mute, audioOut, backend, scenario, screenshotDir, preview, at, content,
         };
         root.Validators.Add(r =>
         {
@@ -87,6 +99,14 @@ public static class DesktopCommand
             if (r.GetValue(autoplay) && r.GetResult(input) is not null) r.AddError("--autoplay and --input cannot be used together");
             if (r.GetValue(screenshotFrame) is { } shotAt && r.GetValue(frames) is { } last && shotAt > last)
                 r.AddError($"--screenshot-frame {shotAt} is past the last frame of --frames {last}, so no screenshot would be taken");
+            // A scenario chooses its own start and input; a preview its own start.
+            foreach (var other in new Option[] { scene, level, autoplay, input })
+                if (r.GetResult(scenario) is not null && r.GetResult(other) is not null) r.AddError($"--scenario and {other.Name} cannot be used together");
+            foreach (var other in new Option[] { scene, level, autoplay })
+                if (r.GetResult(preview) is not null && r.GetResult(other) is not null) r.AddError($"--preview and {other.Name} cannot be used together");
+            if (r.GetResult(scenario) is not null && r.GetResult(preview) is not null) r.AddError("--scenario and --preview cannot be used together");
+            if (r.GetResult(at) is not null && r.GetResult(preview) is null) r.AddError("--at needs --preview ID");
+            if (r.GetResult(screenshotDir) is not null && r.GetResult(scenario) is null) r.AddError("--screenshot-dir needs --scenario FILE");
         });
         root.SetAction(result => run(Read(result)));
         return root;
@@ -135,6 +155,11 @@ public static class DesktopCommand
         Mute = r.GetValue(mute),
         AudioOut = r.GetValue(audioOut),
         Backend = r.GetValue(backend)?.TrimEnd('/'),
+        ScenarioFile = r.GetValue(scenario),
+        ScreenshotDir = r.GetValue(screenshotDir),
+        Preview = r.GetValue(preview),
+        PreviewAt = r.GetValue(at) ?? 0f,
+        ContentDir = r.GetValue(content),
     };
 
     private static int? PositiveInt(ArgumentResult r)

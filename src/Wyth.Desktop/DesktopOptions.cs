@@ -38,6 +38,21 @@ public sealed record DesktopOptions
 
     public bool NoAnalytics { get; init; }
 
+    /// <summary>A UI scenario to play (--scenario); the run ends with its outcome.</summary>
+    public string? ScenarioFile { get; init; }
+
+    /// <summary>Where a scenario's named screenshots go.</summary>
+    public string? ScreenshotDir { get; init; }
+
+    /// <summary>A level to open in the developer preview, by its id.</summary>
+    public string? Preview { get; init; }
+
+    /// <summary>The x the preview starts the point at.</summary>
+    public float PreviewAt { get; init; }
+
+    /// <summary>A content folder to use instead of the one next to the executable (--content).</summary>
+    public string? ContentDir { get; init; }
+
     /// <summary>A frame on which a behaviour throws (--crash-test), to try the crash report.</summary>
     public int? CrashTestFrame { get; init; }
     /// <summary>Silences this run without touching the saved sound settings.</summary>

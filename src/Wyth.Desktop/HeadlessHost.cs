@@ -16,6 +16,7 @@ public static class HeadlessHost
     public static void Run(GameEngine engine, RenderSystem rendering, HostLoopOptions loop)
     {
         if (loop.ScreenshotPath is not null) Log.Warning("No screenshot without a window: --screenshot is ignored with --headless");
+        var capture = engine.TryGetModule<ScreenCapture>(out var c) ? c : null;
         var budget = engine.Time.TargetFrameRate > 0 ? 1f / engine.Time.TargetFrameRate : 1f / 60f;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -30,6 +31,7 @@ public static class HeadlessHost
             engine.Step(delta);
             var logicEnd = clock.Elapsed;
             rendering.Render();
+            while (capture is not null && capture.TryTake(out var asked)) Log.Warning($"No screenshot without a window: {asked} is not saved");
             var drawEnd = clock.Elapsed;
             loop.Profiler?.RecordFrame((logicEnd - frameStart).TotalMilliseconds, (drawEnd - logicEnd).TotalMilliseconds);
             if (loop.Frames is null)

@@ -61,6 +61,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (!open) throw new InvalidOperationException("Open the window before running");
         var app = engine.TryGetModule<ApplicationInfo>(out var info) ? info : null;
+        var capture = engine.TryGetModule<ScreenCapture>(out var c) ? c : null;
         var monitor = -1;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -91,6 +92,7 @@ public sealed class RaylibHost : IDisposable
                 SaveScreenshot(path);
                 loop.Profiler?.Discount(GC.GetAllocatedBytesForCurrentThread() - before);
             }
+            while (capture is not null && capture.TryTake(out var asked)) SaveScreenshot(asked);
             RL.EndDrawing();
             var drawEnd = clock.Elapsed;
             loop.Profiler?.RecordFrame((logicEnd - frameStart).TotalMilliseconds, (drawEnd - logicEnd).TotalMilliseconds, Graphics.BatchesThisFrame);

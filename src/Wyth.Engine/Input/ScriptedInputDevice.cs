@@ -13,7 +13,8 @@ public sealed class ScriptedInputDevice : IInputDevice
     private const int MaxTypedChars = 256;
     private static readonly Vector2 DefaultScreen = new(1280f, 720f);
 
-    private readonly InputCommand[] commands;
+    private readonly InputCommand[] scripted;
+    private InputCommand[] commands;
     private readonly IInputDevice? inner;
     private readonly bool[] keys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] mouseButtons = new bool[Enum.GetValues<MouseButton>().Length];
@@ -30,11 +31,13 @@ public sealed class ScriptedInputDevice : IInputDevice
     private Vector2 scroll;
     private bool quit;
     private bool cursorVisible = true;
+    private int lastFrame;
 
     public ScriptedInputDevice(InputScript script, IInputDevice? inner = null)
     {
         ArgumentNullException.ThrowIfNull(script);
-        commands = script.Commands;
+        scripted = commands = script.Commands;
+        lastFrame = script.LastFrame;
         Script = script;
         this.inner = inner;
         for (var i = 0; i < pads.Length; i++) pads[i] = new ScriptedPad();
@@ -45,7 +48,32 @@ public sealed class ScriptedInputDevice : IInputDevice
     /// <summary>The frames played so far.</summary>
     public int Frame { get; private set; }
 
-    public bool Finished => Frame >= Script.LastFrame;
+    public bool Finished => Frame >= lastFrame;
+
+    /// <summary>
+    /// Plays <paramref name="script"/> from the next poll on, its frame 1 being that poll, beside
+    /// whatever is still to come (a scenario that decides its input as it goes).
+    /// </summary>
+    public void Play(InputScript script) => Play(script, Frame + 1);
+
+    /// <summary>
+    /// Plays <paramref name="script"/> with its frame 1 on poll <paramref name="firstPoll"/>; what
+    /// falls on polls already past is played on the next one.
+    /// </summary>
+    public void Play(InputScript script, int firstPoll)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        var shift = firstPoll - 1;
+        var pending = commands.AsSpan(next);
+        var merged = new InputCommand[pending.Length + script.Commands.Length];
+        pending.CopyTo(merged);
+        for (var i = 0; i < script.Commands.Length; i++)
+            merged[pending.Length + i] = script.Commands[i] with { Frame = script.Commands[i].Frame + shift };
+        // Stable, so lines of one frame keep their order and earlier scripts go first.
+        commands = merged.OrderBy(static c => c.Frame).ToArray();
+        next = 0;
+        lastFrame = Math.Max(lastFrame, script.LastFrame + shift);
+    }
 
     public void Poll()
     {
@@ -62,6 +90,8 @@ public sealed class ScriptedInputDevice : IInputDevice
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frame);
         Frame = next = contactCount = typedCount = 0;
+        commands = scripted;
+        lastFrame = Script.LastFrame;
         Array.Clear(keys);
         Array.Clear(mouseButtons);
         for (var i = 0; i < pads.Length; i++) pads[i] = new ScriptedPad();

@@ -22,10 +22,23 @@ public static class Log
     private static readonly Lock gate = new();
     private static ILogSink[] sinks = [new ConsoleLogSink()];
 
+    [ThreadStatic]
+    private static bool errorsOnly;
+
     public static bool Enabled { get; set; } = true;
 
     /// <summary>Raised for every line written while enabled (tests and overlays listen here).</summary>
     public static event Action<LogLevel, string>? MessageLogged;
+
+    /// <summary>
+    /// Keeps only errors of the calling thread: a worker that plays a level of its own in the
+    /// background (the preview's route) must not read as the game's own run in the log.
+    /// </summary>
+    public static bool ErrorsOnlyOnThisThread
+    {
+        get => errorsOnly;
+        set => errorsOnly = value;
+    }
 
     public static void AddSink(ILogSink sink)
     {
@@ -54,6 +67,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        if (errorsOnly && level is LogLevel.Info or LogLevel.Warning) return;
         var enabled = Enabled;
         lock (gate)
         {

@@ -19,9 +19,11 @@ public sealed class LevelScene(EpisodesContainer catalogue, EpisodeAsset episode
 {
     public const string LEVEL_PROGRESS_VIEW_KEY = "levelProgress";
 
-    public void Build(Scene scene)
+    public void Build(Scene scene) => Build(scene, LevelLayoutLoader.Load(contentFolder, level.id));
+
+    /// <summary>Builds the level from a layout already read (the preview keeps the last good one).</summary>
+    public void Build(Scene scene, LevelLayout layout)
     {
-        var layout = LevelLayoutLoader.Load(contentFolder, level.id);
 
         // The game state is listed before the modifiers store: the phase reset the modifiers
         // store sends while both take a distance update must land after the game state's own.

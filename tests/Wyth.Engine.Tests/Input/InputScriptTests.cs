@@ -55,6 +55,38 @@ public sealed class InputScriptTests
         Assert.Equal(first[1..], Play(device, 4));
     }
 
+    [Fact]
+    public void A_script_played_on_the_way_joins_what_is_still_to_come_from_the_next_poll_or_the_poll_it_names()
+    {
+        var device = new ScriptedInputDevice(InputScript.Parse("6 key down B\n7 key up B"));
+        Play(device, 2);
+
+        device.Play(InputScript.Parse("1 key down A\n3 key up A"));
+        // Its frame 1 on poll 2, already past: those lines come on the next poll.
+        device.Play(InputScript.Parse("1 mouse move 5 6\n3 quit"), firstPoll: 2);
+
+        var seen = new List<(int, bool, bool, Vector2, bool)>();
+        for (var i = 0; i < 5; i++)
+        {
+            device.Poll();
+            seen.Add((device.Frame, device.IsKeyDown(Key.A), device.IsKeyDown(Key.B), device.MousePosition, device.QuitRequested));
+        }
+        Assert.Equal(
+            [
+                (3, true, false, new Vector2(5f, 6f), false),
+                (4, true, false, new Vector2(5f, 6f), true),
+                (5, false, false, new Vector2(5f, 6f), true),
+                (6, false, true, new Vector2(5f, 6f), true),
+                (7, false, false, new Vector2(5f, 6f), true),
+            ],
+            seen);
+        Assert.True(device.Finished);
+
+        device.Rewind(0);
+        Play(device, 5);
+        Assert.False(device.IsKeyDown(Key.A) || device.QuitRequested, "a rewind plays the added scripts again");
+    }
+
     private static List<(int Frame, int Contacts, Vector2 Mouse, bool A, bool Quit)> Play(ScriptedInputDevice device, int frames)
     {
         var seen = new List<(int, int, Vector2, bool, bool)>();

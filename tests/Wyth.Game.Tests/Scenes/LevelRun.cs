@@ -33,7 +33,9 @@ internal sealed class LevelRun : IDisposable
 
     /// <param name="keys">Keys pressed beside <paramref name="input"/>, as a player at the keyboard would during a scripted run.</param>
     /// <param name="audio">With an output, the run has its sound too, composed as the executable composes it.</param>
-    public LevelRun(string levelId, string? layoutFolder = null, string? input = null, string? keys = null, IAudioOutput? audio = null, Action? settings = null)
+    /// <param name="scene">Makes the scene to load instead of the level's own (from the catalogue, the level and the content folder).</param>
+    public LevelRun(string levelId, string? layoutFolder = null, string? input = null, string? keys = null, IAudioOutput? audio = null, Action? settings = null,
+        Func<EpisodesContainer, LevelAsset, string, (string Name, ISceneDefinition Definition)>? scene = null)
     {
         Catalogue = CatalogueLoader.Load(Content);
         Level = LevelScenes.FindLevel(Catalogue, levelId) ?? throw new ArgumentException($"no level {levelId}", nameof(levelId));
@@ -63,9 +65,11 @@ internal sealed class LevelRun : IDisposable
             while (Audio.IsAnyBankLoading()) Thread.Sleep(1);
         }
         var episode = Catalogue.GetEpisode(Level.EpisodeId);
-        Engine.SceneManager.Register(Level.LevelScene.sceneName, new LevelScene(Catalogue, episode, Level, layoutFolder ?? Content));
+        var (name, definition) = scene?.Invoke(Catalogue, Level, layoutFolder ?? Content)
+            ?? (Level.LevelScene.sceneName, new LevelScene(Catalogue, episode, Level, layoutFolder ?? Content));
+        Engine.SceneManager.Register(name, definition);
         LevelScenes.Select(Level);
-        Engine.SceneManager.LoadScene(Level.LevelScene.sceneName);
+        Engine.SceneManager.LoadScene(name);
     }
 
     public GameEngine Engine { get; } = new();

@@ -1,5 +1,6 @@
 using Wyth.Engine.Input;
 using Wyth.Levels;
+using Wyth.Scenes;
 
 namespace Wyth.LevelTools.Runs;
 

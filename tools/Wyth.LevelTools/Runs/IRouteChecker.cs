@@ -1,4 +1,5 @@
 using Wyth.Levels;
+using Wyth.Scenes;
 
 namespace Wyth.LevelTools.Runs;
 

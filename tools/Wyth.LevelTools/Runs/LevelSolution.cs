@@ -1,4 +1,5 @@
 using Wyth.LevelTools.Search;
+using Wyth.Scenes;
 
 namespace Wyth.LevelTools.Runs;
 

@@ -1,4 +1,4 @@
-namespace Wyth.LevelTools.Runs;
+namespace Wyth.Scenes;
 
 /// <summary>How a replay in the real game ended.</summary>
 public sealed record RunOutcome(bool Completed, bool Died, float Distance, float Time, int Orbs, int Frames, double Seconds)

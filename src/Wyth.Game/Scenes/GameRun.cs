@@ -8,9 +8,8 @@ using Wyth.Engine.Rendering;
 using Wyth.Engine.Storage;
 using Wyth.Gameplay.State;
 using Wyth.Levels;
-using Wyth.Scenes;
 
-namespace Wyth.LevelTools.Runs;
+namespace Wyth.Scenes;
 
 /// <summary>
 /// One level in the real game, headless: the engine composed as the desktop executable composes

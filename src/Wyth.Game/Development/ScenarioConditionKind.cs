@@ -1,0 +1,3 @@
+namespace Wyth.Development;
+
+public enum ScenarioConditionKind { View, Scene, Element, Text, Store, Saved }
