@@ -108,7 +108,7 @@ public static class DesktopApp
         }
 
         DesktopBackend backend;
-        try { backend = DesktopBackend.Start(app, options.Backend); }
+        try { backend = options.Offline ? DesktopBackend.Offline() : DesktopBackend.Start(app, options.Backend); }
         catch (Exception e) when (e is ArgumentException or InvalidDataException)
         {
             Log.Error(e.Message);

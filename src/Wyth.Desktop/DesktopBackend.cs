@@ -34,6 +34,13 @@ public sealed class DesktopBackend : IDisposable
 
     public bool IsEmbedded => server is not null;
 
+    /// <summary>No backend at all: nothing is recorded or read online, as with a backend out of reach.</summary>
+    public static DesktopBackend Offline()
+    {
+        Log.Info("Backend: none, playing offline");
+        return new DesktopBackend(null, null);
+    }
+
     /// <summary>Throws the configuration's own exception when the settings cannot work.</summary>
     public static DesktopBackend Start(ApplicationInfo app, string? backendUrl)
     {

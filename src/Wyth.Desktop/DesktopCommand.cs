@@ -35,6 +35,7 @@ public static class DesktopCommand
     private static readonly Option<bool> noAnalytics = new("--no-analytics") { Description = "Write no analytics events for this run" };
     private static readonly Option<bool> mute = new("--mute") { Description = "Play silently this run (the saved sound settings stay)" };
     private static readonly Option<string?> audioOut = new("--audio-out") { Description = "Write the sound to FILE.wav by game time instead of the sound card", HelpName = "FILE" };
+    private static readonly Option<bool> offline = new("--offline") { Description = "Play with no backend: nothing is recorded or read online" };
     private static readonly Option<string?> backend = new("--backend") { Description = "Talk to the backend at URL instead of hosting one in the game", HelpName = "URL" };
 
     static DesktopCommand()
@@ -90,11 +91,12 @@ public static class DesktopCommand
         var root = new RootCommand("Wyth: a glowing point rides the curve y = f(x); change its frequency to thread it through.")
         {
             headless, frames, fixedDt, screenshot, screenshotFrame, dataDir, window, fullscreen, vsync, scene, level, input, profile, autoplay,
-            lang, noAnalytics, crashTest, mute, audioOut, backend, scenario, screenshotDir, preview, at, content,
+            lang, noAnalytics, crashTest, mute, audioOut, backend, offline, scenario, screenshotDir, preview, at, content,
         };
         root.Validators.Add(r =>
         {
             if (r.GetResult(scene) is not null && r.GetResult(level) is not null) r.AddError("--scene and --level cannot be used together");
+            if (r.GetResult(offline) is not null && r.GetResult(backend) is not null) r.AddError("--offline and --backend cannot be used together");
             if (r.GetValue(autoplay) && r.GetResult(level) is null) r.AddError("--autoplay needs --level ID");
             if (r.GetValue(autoplay) && r.GetResult(input) is not null) r.AddError("--autoplay and --input cannot be used together");
             if (r.GetValue(screenshotFrame) is { } shotAt && r.GetValue(frames) is { } last && shotAt > last)
@@ -155,6 +157,7 @@ public static class DesktopCommand
         Mute = r.GetValue(mute),
         AudioOut = r.GetValue(audioOut),
         Backend = r.GetValue(backend)?.TrimEnd('/'),
+        Offline = r.GetValue(offline),
         ScenarioFile = r.GetValue(scenario),
         ScreenshotDir = r.GetValue(screenshotDir),
         Preview = r.GetValue(preview),

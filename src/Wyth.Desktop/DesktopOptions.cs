@@ -62,4 +62,7 @@ public sealed record DesktopOptions
     public string? AudioOut { get; init; }
     /// <summary>The backend's base URL; none hosts one in the game's own process.</summary>
     public string? Backend { get; init; }
+
+    /// <summary>Plays with no backend at all.</summary>
+    public bool Offline { get; init; }
 }

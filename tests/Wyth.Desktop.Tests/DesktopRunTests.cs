@@ -38,7 +38,8 @@ public partial class DesktopRunTests
     {
         using var run = new DesktopProcess();
 
-        var result = run.Run(windowed: false, "--headless", "--frames", "300", "--profile");
+        // Offline: signing in to the backend is work of its own, not of a frame.
+        var result = run.Run(windowed: false, "--headless", "--frames", "300", "--profile", "--offline");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}\n{run.LogText}");
         Assert.Contains("Wyth quit after 300 frames", run.LogText);

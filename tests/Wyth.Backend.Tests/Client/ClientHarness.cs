@@ -39,14 +39,21 @@ internal sealed class ClientHarness : IDisposable
 
     public Action<HttpResponse> Record => Responses.Add;
 
-    /// <summary>Steps frames of <paramref name="delta"/> seconds until the condition holds, with a moment for the network each frame.</summary>
-    public void StepUntil(Func<bool> condition, float delta = 1f / 60f, int maxFrames = 100_000)
+    /// <summary>
+    /// Steps frames until the condition holds, with a moment for the network each frame: frames of
+    /// <paramref name="delta"/> seconds, or by default of the real time that passed, so the game-time
+    /// timeouts of requests keep their length on a busy machine.
+    /// </summary>
+    public void StepUntil(Func<bool> condition, float? delta = null, int maxFrames = 100_000)
     {
         var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
         for (var frame = 0; !condition(); frame++)
         {
             Assert.True(frame < maxFrames && clock.Elapsed < TimeSpan.FromSeconds(60), "gave up waiting");
-            Engine.Step(delta);
+            var now = clock.Elapsed;
+            Engine.Step(delta ?? Math.Max(1f / 1000f, (float)(now - last).TotalSeconds));
+            last = now;
             Thread.Sleep(1);
         }
     }
