@@ -69,7 +69,10 @@ public static class DesktopApp
         }
 
         var engine = new GameEngine { StopOnUnhandledException = true };
-        engine.Time.TargetFrameRate = options.Vsync ? -1 : DefaultTargetFrameRate;
+        // Read before the window opens: multisampling, fullscreen and vsync are chosen with it.
+        var preferences = new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName));
+        var vsync = options.Vsync || preferences.GetInt(DesktopSettings.VSYNC) != 0;
+        engine.Time.TargetFrameRate = vsync ? -1 : DefaultTargetFrameRate;
         var catalogue = CatalogueLoader.Load(app.ContentFolder);
         RegisterScenes(engine, catalogue, app.ContentFolder);
         LevelAsset? directLevel = null;
@@ -81,8 +84,11 @@ public static class DesktopApp
                 Log.Error($"There is no level '{levelId}'; levels: {string.Join(", ", catalogue.episodes.SelectMany(e => e.levels).Select(l => l.id))}");
                 return DesktopCommand.UsageExitCode;
             }
-            // A bad layout is refused before the window opens, with the loader's message.
-            try { LevelLayoutLoader.Load(app.ContentFolder, directLevel.id); }
+            // A bad layout is refused before the window opens, with the loader's message; the tutorial has none.
+            try
+            {
+                if (directLevel.id != Config.TUTORIAL_LEVEL) LevelLayoutLoader.Load(app.ContentFolder, directLevel.id);
+            }
             catch (LevelLayoutException e)
             {
                 Log.Error(e.Message);
@@ -111,7 +117,7 @@ public static class DesktopApp
         {
             var (width, height) = options.Window;
             var device = new NullGraphicsDevice(width, height);
-            AddModules(engine, app, Scripted(script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device);
+            AddModules(engine, app, preferences, Scripted(script, new NullInputDevice(new System.Numerics.Vector2(width, height))), device);
             var crash = Guarded(() =>
             {
                 StartServices(engine, app, options, crashes, crashScreen);
@@ -126,12 +132,14 @@ public static class DesktopApp
             {
                 Width = options.Window.Width,
                 Height = options.Window.Height,
-                Fullscreen = options.Fullscreen,
-                Vsync = options.Vsync,
+                Fullscreen = options.Fullscreen || preferences.GetInt(DesktopSettings.FULLSCREEN) != 0,
+                Vsync = vsync,
+                Antialiasing = preferences.GetInt(DesktopSettings.ANTI_ALIASING, DesktopSettings.DEFAULT_ANTI_ALIASING) != 0,
             });
             host.Open(app.ContentFolder);
             var input = new RaylibInputDevice(Path.Combine(app.ContentFolder, "Config", "gamecontrollerdb.txt"));
-            AddModules(engine, app, Scripted(script, input), host.Graphics);
+            AddModules(engine, app, preferences, Scripted(script, input), host.Graphics);
+            DesktopSettings.Display = new DesktopDisplay(host, engine);
             var crash = Guarded(() =>
             {
                 StartServices(engine, app, options, crashes, crashScreen);
@@ -145,12 +153,12 @@ public static class DesktopApp
         return 0;
     }
 
-    private static void AddModules(GameEngine engine, ApplicationInfo app, IInputDevice input, IGraphicsDevice graphics)
+    private static void AddModules(GameEngine engine, ApplicationInfo app, PreferenceStore preferences, IInputDevice input, IGraphicsDevice graphics)
     {
         engine.AddModule(app);
         engine.AddModule(new InputState(input));
         engine.AddModule(InputMappingService.FromContent(app.ContentFolder));
-        engine.AddModule(new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName)));
+        engine.AddModule(preferences);
         engine.AddModule(new WebRequestModule());
         engine.AddModule(new RenderSystem(graphics));
     }

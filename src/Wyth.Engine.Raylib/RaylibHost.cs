@@ -29,7 +29,8 @@ public sealed class RaylibHost : IDisposable
     {
         RaylibLog.Install();
         RL.SetTraceLogLevel(TraceLogLevel.Info);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
@@ -170,6 +171,20 @@ public sealed class RaylibHost : IDisposable
     }
 
     private static bool IsAltDown() => RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+
+    public bool IsFullscreen => open && (RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen());
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (open && fullscreen != IsFullscreen) ToggleFullscreen();
+    }
+
+    public void SetVsync(bool vsync)
+    {
+        if (!open) return;
+        if (vsync) RL.SetWindowState(ConfigFlags.VSyncHint);
+        else RL.ClearWindowState(ConfigFlags.VSyncHint);
+    }
 
     private static void ToggleFullscreen()
     {

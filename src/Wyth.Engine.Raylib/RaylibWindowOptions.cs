@@ -12,4 +12,7 @@ public sealed record RaylibWindowOptions
     public bool Fullscreen { get; init; }
 
     public bool Vsync { get; init; }
+
+    /// <summary>Multisampling, which raylib offers at 4× only and chooses when the window opens.</summary>
+    public bool Antialiasing { get; init; } = true;
 }

@@ -24,7 +24,12 @@ public sealed class InputRebinding
     private readonly Dictionary<BindingSlot, Key> keys = [];
     private readonly Dictionary<BindingSlot, GamepadButton> buttons = [];
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<InputMappingService, InputRebinding> instances = new();
+
     public InputRebinding(InputMappingService service) => this.service = service;
+
+    /// <summary>The one rebinding of the service, so that the start and the settings screen share its choices.</summary>
+    public static InputRebinding For(InputMappingService service) => instances.GetValue(service, static s => new InputRebinding(s));
 
     /// <summary>Reads the saved choices and puts them in force.</summary>
     public void Load()

@@ -19,8 +19,8 @@ public static class DesktopSettings
     /// <summary>Frames per second the menus may draw; 0 is no cap. Levels always run at their fixed 60.</summary>
     public static readonly int[] MenuFrameCaps = [60, 120, 144, 0];
 
-    /// <summary>Multisampling: off, 2× or 4×.</summary>
-    public static readonly int[] AntiAliasingLevels = [0, 2, 4];
+    /// <summary>Multisampling: off or 4×, the one level the window layer offers; chosen when the window opens.</summary>
+    public static readonly int[] AntiAliasingLevels = [0, 4];
 
     public const int DEFAULT_MENU_FRAME_CAP = 60;
     public const int DEFAULT_ANTI_ALIASING = 4;
