@@ -74,6 +74,7 @@ public static class LevelSkeleton
         var clock = scene.Create("Clock");
         clock.AddBehaviour<FPSSetter>();
         clock.AddBehaviour<ManualPhysicsManager>();
+        clock.AddBehaviour<FocusLossPause>();
         scene.Create("GameManager").AddBehaviour<GameManager>();
         scene.Create("LevelEndRecorder").AddBehaviour<LevelEndRecorder>();
     }

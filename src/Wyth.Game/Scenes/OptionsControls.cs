@@ -69,7 +69,7 @@ internal static class OptionsControls
     public static (Slider, Text) Cycler(Transform parent, Vector2 position)
     {
         var slider = Slider(parent, position - new Vector2(90f, 0f), 280f);
-        var label = UIFactory.Anchored("Choice", parent, new Vector2(0.5f, 0.5f), position + new Vector2(160f, 0f), new Vector2(220f, 50f));
+        var label = UIFactory.Anchored("Choice", parent, new Vector2(0.5f, 0.5f), position + new Vector2(180f, 0f), new Vector2(220f, 50f));
         return (slider, UIFactory.Text(label, "", 34f, Ink, TextAnchor.MiddleLeft));
     }
 

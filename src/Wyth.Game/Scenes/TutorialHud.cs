@@ -74,7 +74,7 @@ internal static class TutorialHud
 
     private static (TutorialUIHint Hint, RectTransform Body) Hint(RectTransform parent, string name, string textKey, Color glow, float height = 150f)
     {
-        var rect = UIFactory.Anchored(name, parent, new Vector2(0.5f, 1f), new Vector2(0f, -80f - height / 2f), new Vector2(1120f, height));
+        var rect = UIFactory.Anchored(name, parent, new Vector2(0.5f, 1f), new Vector2(0f, -150f - height / 2f), new Vector2(1120f, height));
         var group = rect.SceneObject.AddBehaviour<CanvasGroup>();
         UIFactory.Image(rect, panel, ImageShape.RoundedRectangle, 30f);
         var line = UIFactory.Anchored("Line", rect, new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(260f, 4f));
@@ -121,7 +121,7 @@ internal static class TutorialHud
         {
             var skip = UIFactory.Anchored("Skip", rect, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 70f));
             skipCap(UIFactory.Anchored("Cap", skip, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(120f, 70f)));
-            UIFactory.LocalizedText(UIFactory.Anchored("Label", skip, new Vector2(0f, 0.5f), new Vector2(350f, 0f), new Vector2(400f, 60f)), "TUTORIAL.INTRO.SKIP", 38f, Ink.WithAlpha(0.8f), TextAnchor.MiddleLeft);
+            UIFactory.LocalizedText(UIFactory.Anchored("Label", skip, new Vector2(0f, 0.5f), new Vector2(390f, 0f), new Vector2(400f, 60f)), "TUTORIAL.INTRO.SKIP", 38f, Ink.WithAlpha(0.8f), TextAnchor.MiddleLeft);
         }
         rect.SceneObject.SetActive(false);
         return rect.SceneObject;

@@ -29,7 +29,7 @@ public sealed class TutorialScene(EpisodesContainer catalogue, EpisodeAsset epis
     public const int TILE_POOL_SIZE = 6;
 
     /// <summary>The obstacle's gap around y = 0, where the curve crosses.</summary>
-    public const float OBSTACLE_GAP = 2.4f;
+    public const float OBSTACLE_GAP = 3f;
 
     /// <summary>No pad means keyboard and mouse on a desktop.</summary>
     public TutorialMode DefaultMode { get; init; } = TutorialMode.MKB;
@@ -107,6 +107,7 @@ public sealed class TutorialScene(EpisodesContainer catalogue, EpisodeAsset epis
         shape.Shape = ShapeKind.RoundedRectangle;
         shape.Size = size;
         shape.Color = color;
+        shape.BorderColor = color;
         shape.Material = NeonMaterials.Additive;
         shape.SortingOrder = VisualOrder.Curve - 2;
     }
@@ -124,7 +125,7 @@ public sealed class TutorialScene(EpisodesContainer catalogue, EpisodeAsset epis
     {
         var obstacle = new SceneObject("Obstacle", parent);
         const float height = 7f;
-        var block = new BlockLayout { Shape = BlockShape.Box(0.7f, height) };
+        var block = new BlockLayout { Shape = BlockShape.Box(0.5f, height) };
         BlockBuilder.Create("Top", obstacle.Transform, new Vector2(0f, OBSTACLE_GAP + height / 2f), block, colors);
         BlockBuilder.Create("Bottom", obstacle.Transform, new Vector2(0f, -OBSTACLE_GAP - height / 2f), block, colors);
         return obstacle;
