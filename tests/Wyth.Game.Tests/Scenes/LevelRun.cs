@@ -46,7 +46,9 @@ internal sealed class LevelRun : IDisposable
         Engine.AddModule(new PreferenceStore());
         rendering = Engine.AddModule(new RenderSystem(new NullGraphicsDevice(1280, 720)));
         var episode = Catalogue.GetEpisode(Level.EpisodeId);
-        Engine.SceneManager.Register(Level.LevelScene.sceneName, new LevelScene(Catalogue, episode, Level, layoutFolder ?? Content));
+        Engine.SceneManager.Register(Level.LevelScene.sceneName, Level.id == Config.TUTORIAL_LEVEL
+            ? new TutorialScene(Catalogue, episode, Level)
+            : new LevelScene(Catalogue, episode, Level, layoutFolder ?? Content));
         LevelScenes.Select(Level);
         Engine.SceneManager.LoadScene(Level.LevelScene.sceneName);
     }
