@@ -18,6 +18,7 @@ namespace Wyth.Scenes;
 public sealed class OptionsScene(EpisodesContainer catalogue) : ISceneDefinition
 {
     public const string SceneName = "Options";
+    public const string VIEW_KEY = "options";
 
     /// <summary>The languages offered, as the --lang flag names them.</summary>
     public static readonly string[] Languages = ["en", "cs", "de", "es", "fr", "hr", "hu", "it", "ja", "ko", "nl", "pl", "pt", "ru", "uk", "zh-Hans", "zh-Hant"];
@@ -51,17 +52,19 @@ public sealed class OptionsScene(EpisodesContainer catalogue) : ISceneDefinition
         scene.Create("InputMappingInit").AddBehaviour<InputMappingInit>();
 
         var canvas = UIFactory.Canvas(scene, "Options", 10);
-        var root = UIFactory.Stretch("Screen", canvas.Transform);
+        // A view of its own, so that hot keys find the screen they act in; nothing transitions it.
+        var root = UIFactory.Stretch("Screen", MenuViewFactory.Content(MenuViewFactory.Setup(canvas.SceneObject, VIEW_KEY)));
         UIFactory.Image(root, Color.FromHex("#070A14"));
         Label(root, "OPTIONS.TITLE", new Vector2(-560f, 440f), 72f, TextAnchor.MiddleLeft, 700f);
 
         var panels = new List<SceneObject>();
-        var general = Panel(root, panels);
-        var nameField = General(general);
-        Display(Panel(root, panels));
-        var rebinding = Controls(Panel(root, panels));
-        About(Panel(root, panels));
-        Tabs(root, panels);
+        var rows = new List<List<Selectable[]>> { new(), new(), new(), new() };
+        var nameField = General(Panel(root, panels), rows[0]);
+        Display(Panel(root, panels), rows[1]);
+        var rebinding = Controls(Panel(root, panels), rows[2]);
+        About(Panel(root, panels), rows[3]);
+        var tabs = Tabs(root, panels);
+        tabs.panelRows = rows;
 
         var back = Button(root, "Back", "OPTIONS.BACK", new Vector2(0f, 0f), new Vector2(200f, 70f), new Vector2(260f, 76f));
         back.SceneObject.AddBehaviour<HotKeyHandler>(h => h.actionId = InputConsts.Action.BACK);
@@ -71,6 +74,7 @@ public sealed class OptionsScene(EpisodesContainer catalogue) : ISceneDefinition
             b.rebinding = rebinding;
             b.returnScene = ReturnScene;
         });
+        tabs.back = back;
         var version = UIFactory.Anchored("Version", root, new Vector2(1f, 0f), new Vector2(-220f, 70f), new Vector2(400f, 50f));
         UIFactory.Text(version, "", 28f, Ink.WithAlpha(0.5f), TextAnchor.MiddleRight);
         version.SceneObject.AddBehaviour<ApplicationVersionText>();
@@ -84,7 +88,7 @@ public sealed class OptionsScene(EpisodesContainer catalogue) : ISceneDefinition
         return panel;
     }
 
-    private static void Tabs(RectTransform root, List<SceneObject> panels)
+    private static OptionsTabs Tabs(RectTransform root, List<SceneObject> panels)
     {
         var tabs = root.SceneObject.AddBehaviour<OptionsTabs>();
         tabs.panels = panels;
@@ -96,11 +100,12 @@ public sealed class OptionsScene(EpisodesContainer catalogue) : ISceneDefinition
             tabs.markers.Add(UIFactory.Image(marker, Accent));
             tabs.tabs.Add(tab);
         }
+        return tabs;
     }
 
     private static Vector2 At(int row, float x) => new(x, 300f - row * ROW);
 
-    private static InputField General(RectTransform panel)
+    private static InputField General(RectTransform panel, List<Selectable[]> rows)
     {
         Label(panel, "OPTIONS.SOUND.MUTE", At(0, LABEL_X));
         var mute = Toggle(panel, At(0, CONTROL_X - 170f));
@@ -121,6 +126,7 @@ public sealed class OptionsScene(EpisodesContainer catalogue) : ISceneDefinition
         name.CharacterLimit = 64;
         var message = Label(panel, "", At(5, CONTROL_X), 28f, TextAnchor.MiddleLeft, 460f);
         message.Color = Color.FromHex("#FF8A7A");
+        rows.AddRange([[mute], [music], [effects], [collisions], [name]]);
         panel.SceneObject.AddBehaviour<OptionsController>(c =>
         {
             c.collisions = collisions;
@@ -130,7 +136,7 @@ public sealed class OptionsScene(EpisodesContainer catalogue) : ISceneDefinition
         return name;
     }
 
-    private static void Display(RectTransform panel)
+    private static void Display(RectTransform panel, List<Selectable[]> rows)
     {
         var c = panel.SceneObject.AddBehaviour<DisplaySettingsController>();
         c.languages = Languages;
@@ -148,10 +154,11 @@ public sealed class OptionsScene(EpisodesContainer catalogue) : ISceneDefinition
         c.reducedMotion = Toggle(panel, At(5, CONTROL_X - 170f));
         Label(panel, "OPTIONS.LANGUAGE", At(6, LABEL_X));
         (c.language, c.languageText) = Cycler(panel, At(6, CONTROL_X));
+        rows.AddRange([[c.fullscreen], [c.vsync], [c.frameCap], [c.antiAliasing], [c.pauseOnFocusLoss], [c.reducedMotion], [c.language]]);
         Label(panel, "OPTIONS.LANGUAGE.NEXT_START", At(7, CONTROL_X - 50f), 26f, TextAnchor.MiddleLeft, 560f).Color = Ink.WithAlpha(0.55f);
     }
 
-    private static RebindingController Controls(RectTransform panel)
+    private static RebindingController Controls(RectTransform panel, List<Selectable[]> rows)
     {
         var c = panel.SceneObject.AddBehaviour<RebindingController>();
         const float rowHeight = 74f;
@@ -162,17 +169,25 @@ public sealed class OptionsScene(EpisodesContainer catalogue) : ISceneDefinition
             var slot = InputRebinding.KeyboardSlots[i];
             var y = 250f - i * rowHeight;
             Label(panel, RebindingController.SlotKey(slot), new Vector2(LABEL_X, y), 34f);
-            c.keyButtons.Add(Button(panel, "Key", "", new Vector2(0.5f, 0.5f), new Vector2(120f, y), new Vector2(240f, 62f), 32f));
-            if (Array.IndexOf(InputRebinding.PadSlots, slot) >= 0)
-                c.padButtons.Add(Button(panel, "PadButton", "", new Vector2(0.5f, 0.5f), new Vector2(440f, y), new Vector2(240f, 62f), 32f));
+            var key = Button(panel, "Key", "", new Vector2(0.5f, 0.5f), new Vector2(120f, y), new Vector2(240f, 62f), 32f);
+            c.keyButtons.Add(key);
+            if (Array.IndexOf(InputRebinding.PadSlots, slot) < 0)
+            {
+                rows.Add([key]);
+                continue;
+            }
+            var pad = Button(panel, "PadButton", "", new Vector2(0.5f, 0.5f), new Vector2(440f, y), new Vector2(240f, 62f), 32f);
+            c.padButtons.Add(pad);
+            rows.Add([key, pad]);
         }
         c.reset = Button(panel, "Reset", "OPTIONS.CONTROLS.RESET", new Vector2(0.5f, 0.5f), new Vector2(-330f, -300f), new Vector2(420f, 66f), 32f);
+        rows.Add([c.reset]);
         c.message = Label(panel, "", new Vector2(260f, -300f), 30f, TextAnchor.MiddleLeft, 640f);
         c.message.Color = Color.FromHex("#FFD27A");
         return c;
     }
 
-    private void About(RectTransform panel)
+    private void About(RectTransform panel, List<Selectable[]> rows)
     {
         Label(panel, "OPTIONS.CREDITS", new Vector2(-400f, 330f), 44f, TextAnchor.MiddleLeft, 600f);
         var list = UIFactory.Anchored("Credits", panel, new Vector2(0.5f, 0.5f), new Vector2(-340f, 30f), new Vector2(720f, 540f));
@@ -197,12 +212,17 @@ public sealed class OptionsScene(EpisodesContainer catalogue) : ISceneDefinition
             ("OPTIONS.LINKS.TWITTER", links.OpenTwitter), ("OPTIONS.LINKS.FACEBOOK", links.OpenFacebook), ("OPTIONS.LINKS.SUPPORT", links.OpenSupportEmail),
         ];
         for (var i = 0; i < targets.Length; i++)
-            Button(buttons, "Link", targets[i].Key, new Vector2(0.5f, 1f), new Vector2(0f, -40f - i * 84f), new Vector2(460f, 66f), 30f).Clicked += targets[i].Open;
+        {
+            var link = Button(buttons, "Link", targets[i].Key, new Vector2(0.5f, 1f), new Vector2(0f, -40f - i * 84f), new Vector2(460f, 66f), 30f);
+            link.Clicked += targets[i].Open;
+            rows.Add([link]);
+        }
 
         var dev = UIFactory.Anchored("Development", panel, new Vector2(0.5f, 0f), new Vector2(420f, 60f), new Vector2(520f, 80f));
         var devController = dev.SceneObject.AddBehaviour<SettingsDevController>(d => d.episodesContainer = catalogue);
         devController.resetProgress = DevButton(dev, "Reset Progress", -130f);
         devController.unlockAll = DevButton(dev, "Unlock All", 130f);
+        rows.Add([devController.resetProgress, devController.unlockAll]);
     }
 
     /// <summary>Development buttons keep the tool's own English names.</summary>
