@@ -1,3 +1,6 @@
+using Wyth.Engine;
+using Wyth.Engine.Storage;
+
 namespace Wyth.Levels;
 
 /// <summary>
@@ -63,6 +66,10 @@ public static class DesktopSettings
         get => Persistence.GetBool(REDUCED_MOTION, false);
         set => Persistence.SetBool(REDUCED_MOTION, value);
     }
+
+    /// <summary>Reduced motion when the engine keeps preferences; a bare engine (tests, tools) has full motion.</summary>
+    public static bool ReducedMotionWherePreferencesExist =>
+        GameEngine.HasCurrent && GameEngine.Current.TryGetModule<PreferenceStore>(out _) && ReducedMotion;
 
     /// <summary>The rebound keys, "Slot=Key" pairs separated by ";" (see the input rebinding).</summary>
     public static string KeyboardBindings

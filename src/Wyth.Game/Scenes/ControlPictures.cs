@@ -56,6 +56,15 @@ internal static class ControlPictures
         _ => key.ToString(),
     };
 
+    /// <summary>A pad button's name in a list, as an Xbox pad marks it.</summary>
+    public static string PadLabel(GamepadButton button) => button switch
+    {
+        GamepadButton.DPadLeft or GamepadButton.DPadRight or GamepadButton.DPadUp or GamepadButton.DPadDown => "D-pad " + Marking(button, PadStyle.Xbox).Label,
+        GamepadButton.LeftStick => "L3",
+        GamepadButton.RightStick => "R3",
+        _ => Marking(button, PadStyle.Xbox).Label,
+    };
+
     /// <summary>A face button, shoulder or d-pad direction of the pad, as that maker marks it.</summary>
     public static RectTransform PadButton(Transform parent, GamepadButton button, PadStyle style, Vector2 position, float size = 84f)
     {

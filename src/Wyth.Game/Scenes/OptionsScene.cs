@@ -197,9 +197,9 @@ public sealed class OptionsScene(EpisodesContainer catalogue) : ISceneDefinition
             g.ChildControlHeight = false;
             g.ChildForceExpandHeight = false;
         });
-        var template = UIFactory.Anchored("Section", list, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(720f, 130f));
+        var template = UIFactory.Anchored("Section", list, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(720f, 150f));
         UIFactory.Text(UIFactory.Anchored("Title", template, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(720f, 40f)), "", 32f, Accent, TextAnchor.MiddleLeft);
-        var items = UIFactory.Text(UIFactory.Anchored("Items", template, new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(720f, 84f)), "", 22f, Ink.WithAlpha(0.8f), TextAnchor.UpperLeft);
+        var items = UIFactory.Text(UIFactory.Anchored("Items", template, new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(720f, 112f)), "", 22f, Ink.WithAlpha(0.8f), TextAnchor.UpperLeft);
         items.HorizontalOverflow = HorizontalWrapMode.Wrap;
         template.SceneObject.SetActive(false);
         list.SceneObject.AddBehaviour<CreditsController>(c => c.sectionTemplate = template.SceneObject);

@@ -6,7 +6,7 @@ namespace Wyth.Gameplay.State;
 
 /// <summary>
 /// Pauses a running level when the window loses focus, if the player wants that, and resumes
-/// it when the focus comes back, unless the player paused it themselves in between.
+/// it when the focus comes back if it is still paused; a level paused before is left alone.
 /// </summary>
 public sealed class FocusLossPause : Behaviour
 {

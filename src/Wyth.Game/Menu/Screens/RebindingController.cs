@@ -122,7 +122,7 @@ public sealed class RebindingController : Behaviour
     {
         if (rebinding is null) return;
         for (var i = 0; i < keyButtons.Count; i++) Label(keyButtons[i], Scenes.ControlPictures.KeyLabel(rebinding.KeyOf(InputRebinding.KeyboardSlots[i])));
-        for (var i = 0; i < padButtons.Count; i++) Label(padButtons[i], rebinding.ButtonOf(InputRebinding.PadSlots[i])?.ToString() ?? "-");
+        for (var i = 0; i < padButtons.Count; i++) Label(padButtons[i], rebinding.ButtonOf(InputRebinding.PadSlots[i]) is { } b ? Scenes.ControlPictures.PadLabel(b) : "-");
     }
 
     private static void Label(Button button, string value)
