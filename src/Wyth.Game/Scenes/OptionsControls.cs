@@ -2,6 +2,7 @@ using System.Numerics;
 using Wyth.Engine;
 using Wyth.Engine.Rendering;
 using Wyth.Engine.UI;
+using Wyth.Input;
 using Wyth.Menu.Screens;
 
 namespace Wyth.Scenes;
@@ -110,10 +111,14 @@ internal static class OptionsControls
         frame.Enabled = false;
     }
 
-    private static void Highlight(Selectable selectable, Graphic frame) =>
+    /// <summary>The focus frame shows with keyboard and pad alike; the animated highlight follows the pads that are connected.</summary>
+    private static void Highlight(Selectable selectable, Graphic frame)
+    {
         selectable.SceneObject.AddBehaviour<FocusHighlight>(h =>
         {
             h.target = selectable;
             h.frame = frame;
         });
+        selectable.SceneObject.AddBehaviour<ActivateSelectableTransition>();
+    }
 }

@@ -45,6 +45,30 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void A_hit_takes_the_point_back_to_its_checkpoint_with_the_picture_greyed_and_the_colour_returns()
+    {
+        // Full speed at the obstacle: the curve no longer crosses where it was placed.
+        using var run = new LevelRun("E01T01", input: Keys + "\n700 key down LeftShift\n700 key down Right");
+        run.StepTo(5);
+        var desaturation = run.Find(LevelSkeleton.CAMERA_NAME).GetBehaviour<Wyth.Rendering.DesaturatePostProcessingController>()!;
+        var deepest = 0f;
+        var rewound = false;
+        var afterwards = 1f;
+        while (run.Frame < 1400)
+        {
+            run.Step();
+            deepest = MathF.Max(deepest, desaturation.DarkeningGlobalCurve);
+            rewound |= run.State?.Rewinding == true;
+            if (rewound && !run.State!.Rewinding) afterwards = MathF.Min(afterwards, desaturation.DarkeningGlobalCurve);
+        }
+
+        Assert.True(rewound, "the point never hit the obstacle");
+        Assert.True(deepest > 0.3f, $"the picture was greyed to {deepest} at most");
+        Assert.True(afterwards < deepest / 2f, $"the colour did not come back after the rewind ({afterwards})");
+        Assert.False(run.State!.Died);
+    }
+
+    [Fact]
     public void Tiles_are_laid_ahead_and_reused_in_ring_order()
     {
         using var run = new LevelRun("E01T01");
