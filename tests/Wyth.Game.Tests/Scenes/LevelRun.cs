@@ -31,7 +31,11 @@ internal sealed class LevelRun : IDisposable
 
     public LevelRun(string levelId, string? layoutFolder = null, string? input = null)
     {
-        Catalogue = CatalogueLoader.Load(Content);
+        // The tutorial rewrites its level's length in memory, so it gets a catalogue of its own
+        // rather than the one the other tests share.
+        Catalogue = levelId == Config.TUTORIAL_LEVEL
+            ? CatalogueLoader.LoadFile(Path.Combine(Content, "Catalogue", "episodes.json"))
+            : CatalogueLoader.Load(Content);
         Level = LevelScenes.FindLevel(Catalogue, levelId) ?? throw new ArgumentException($"no level {levelId}", nameof(levelId));
         Log.MessageLogged += OnLog;
         Engine.AddModule(new ApplicationInfo(new ApplicationOptions
