@@ -138,8 +138,11 @@ public static class DesktopApp
                 Log.Error($"There is no level '{levelId}'; levels: {string.Join(", ", catalogue.AllEpisodes.SelectMany(e => e.levels).Select(l => l.id))}");
                 return DesktopCommand.UsageExitCode;
             }
-            // A bad layout is refused before the window opens, with the loader's message.
-            try { LevelLayoutLoader.Load(app.ContentFolder, directLevel.id); }
+            // A bad layout is refused before the window opens, with the loader's message; the tutorial has none.
+            try
+            {
+                if (directLevel.id != Config.TUTORIAL_LEVEL) LevelLayoutLoader.Load(app.ContentFolder, directLevel.id);
+            }
             catch (LevelLayoutException e)
             {
                 Log.Refusal(e);
@@ -166,11 +169,13 @@ public static class DesktopApp
         }
         var preferences = scratchSave ? new PreferenceStore() : new PreferenceStore(Path.Combine(app.UserDataFolder, PreferenceStore.FileName));
         SaveFaultInjection.Attach(preferences);
-        var display = DisplaySettings.Read(preferences);
-        // Menus follow the frame cap; a level's clock sets its own fixed 60 while it runs.
-        var vsync = options.Vsync || display.MenuFrameCap == 0;
+        // Read before the window opens: multisampling, fullscreen and vsync are chosen with it. Menus
+        // follow the frame cap; a level's clock sets its own fixed 60 while it runs.
+        var vsync = options.Vsync || preferences.GetInt(DesktopSettings.VSYNC) != 0;
+        var antiAliasing = DesktopSettings.Read(preferences, DesktopSettings.ANTI_ALIASING, DesktopSettings.AntiAliasingLevels, DesktopSettings.DEFAULT_ANTI_ALIASING);
+        var frameCap = DesktopSettings.Read(preferences, DesktopSettings.MENU_FRAME_CAP, DesktopSettings.MenuFrameCaps, DesktopSettings.DEFAULT_MENU_FRAME_CAP);
         engine.Time.VSyncCount = vsync ? 1 : 0;
-        engine.Time.TargetFrameRate = vsync ? -1 : display.MenuFrameCap;
+        engine.Time.TargetFrameRate = vsync || frameCap == 0 ? -1 : frameCap;
 
         var profiler = options.Profile ? new FrameProfiler() : null;
         var loop = new HostLoopOptions
@@ -205,9 +210,9 @@ public static class DesktopApp
             {
                 Width = options.Window.Width,
                 Height = options.Window.Height,
-                Fullscreen = options.Fullscreen,
+                Fullscreen = options.Fullscreen || preferences.GetInt(DesktopSettings.FULLSCREEN) != 0,
                 Vsync = vsync,
-                AntiAliasing = display.AntiAliasing,
+                AntiAliasing = antiAliasing,
                 MinAspect = MinAspect,
                 MaxAspect = MaxAspect,
                 MinWidth = MinWindowWidth,
@@ -217,6 +222,7 @@ public static class DesktopApp
             var input = new RaylibInputDevice(Path.Combine(app.ContentFolder, "Config", "gamecontrollerdb.txt"), host.Screen);
             AddModules(engine, app, inputMap, preferences, Scripted(engine, options, sceneName, script, input), host.Graphics);
             if (!AddAudio(engine, app, options, windowed: true)) return 1;
+            DesktopSettings.Display = new DesktopDisplay(host, engine);
             var crash = Guarded(() =>
             {
                 StartServices(engine, app, options, crashes, crashScreen);

@@ -1,7 +1,9 @@
 using Wyth.Analytics;
 using Wyth.Engine;
 using Wyth.Engine.App;
+using Wyth.Engine.InputMapping;
 using Wyth.Engine.Logging;
+using Wyth.Input;
 using Wyth.Levels;
 using Wyth.Localization;
 
@@ -34,6 +36,7 @@ internal static class DesktopServices
         var localization = LocalizationManager.Instance ?? throw new InvalidOperationException("The localization manager could not be created");
         Log.Info($"Texts in {localization.loadedLanguage} (system language {app.SystemLanguage}); analytics "
             + (analytics.CollectionEnabled ? $"to {analytics.File.Path}" : "off"));
+        if (engine.TryGetModule<InputMappingService>(out var input)) InputRebinding.For(input).Load();
         OrvelAnalytics.Initialize();
         OrvelAnalytics.LogAppOpen();
     }

@@ -212,6 +212,20 @@ public sealed class RaylibHost : IDisposable
 
     private static bool IsAltDown() => RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
 
+    public bool IsFullscreen => open && (RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen());
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (open && fullscreen != IsFullscreen) ToggleFullscreen();
+    }
+
+    public void SetVsync(bool vsync)
+    {
+        if (!open) return;
+        if (vsync) RL.SetWindowState(ConfigFlags.VSyncHint);
+        else RL.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
     private static void ToggleFullscreen()
     {
         // Borderless windowed keeps the desktop's video mode, which Linux compositors handle best.

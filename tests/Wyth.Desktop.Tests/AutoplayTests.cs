@@ -3,18 +3,17 @@ namespace Wyth.Desktop.Tests;
 public sealed class AutoplayTests
 {
     [Fact]
-    public void The_first_start_level_autoplays_along_its_committed_route_to_the_end_and_saves_the_result()
+    public void A_level_autoplays_along_its_committed_route_to_the_end_and_saves_the_result()
     {
         using var run = new DesktopProcess();
 
-        var result = run.Run(windowed: false, "--level", "E01T01", "--autoplay", "--headless", "--frames", "1300");
+        var result = run.Run(windowed: false, "--level", "E01L01", "--autoplay", "--headless", "--frames", "1500");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         Assert.Contains("Run over: completed in", run.LogText);
-        Assert.Contains("3 of 3 collectibles", run.LogText);
+        Assert.Contains("6 of 6 collectibles", run.LogText);
         var saved = SavedProgress.Load(run.DataDir);
-        Assert.Equal((1, 1), (saved.Int("l:c:E01T01"), saved.Int("l:cg:E01T01")));
-        Assert.Equal(1, saved.Int("t:c"));
+        Assert.Equal((1, 1), (saved.Int("l:c:E01L01"), saved.Int("l:cg:E01L01")));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Wyth.Engine.Storage;
+using Wyth.Levels;
 
 namespace Wyth.Desktop.Tests;
 
@@ -9,15 +10,16 @@ public class DisplaySettingsTests
     [Theory]
     [InlineData(null, null, 0, 60)]
     [InlineData(4, 144, 4, 144)]
-    [InlineData(2, 0, 2, 0)]
-    [InlineData(3, 10, 0, 60)]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(2, 10, 0, 60)]
     [InlineData(-1, 100000, 0, 60)]
     public void SavedSettingsAreReadOrFallBackToTheDefaults(int? antiAliasing, int? frameCap, int expectedAntiAliasing, int expectedCap)
     {
         var prefs = new PreferenceStore();
-        if (antiAliasing is { } aa) prefs.SetInt(DisplaySettings.ANTI_ALIASING_KEY, aa);
-        if (frameCap is { } cap) prefs.SetInt(DisplaySettings.FRAME_CAP_KEY, cap);
+        if (antiAliasing is { } aa) prefs.SetInt(DesktopSettings.ANTI_ALIASING, aa);
+        if (frameCap is { } cap) prefs.SetInt(DesktopSettings.MENU_FRAME_CAP, cap);
 
-        Assert.Equal(new DisplaySettings(expectedAntiAliasing, expectedCap), DisplaySettings.Read(prefs));
+        Assert.Equal(expectedAntiAliasing, DesktopSettings.Read(prefs, DesktopSettings.ANTI_ALIASING, DesktopSettings.AntiAliasingLevels, DesktopSettings.DEFAULT_ANTI_ALIASING));
+        Assert.Equal(expectedCap, DesktopSettings.Read(prefs, DesktopSettings.MENU_FRAME_CAP, DesktopSettings.MenuFrameCaps, DesktopSettings.DEFAULT_MENU_FRAME_CAP));
     }
 }

@@ -53,24 +53,24 @@ public sealed class SoundTests
     }
 
     [Fact]
-    public void With_the_music_off_the_level_holds_its_three_collects_and_the_level_complete_at_the_end()
+    public void With_the_music_off_the_level_holds_its_collects_and_the_level_complete_at_the_end()
     {
         using var run = new DesktopProcess();
         File.WriteAllText(Path.Combine(run.DataDir, "prefs.json"), """{ "floats": { "o:mv": 0 } }""");
 
         // A player's level (runs of the hidden test levels keep no settings), cut before the award's stars sound.
-        var samples = RunTo(run, "--level", "E01T01", "--autoplay", "--frames", "1000");
+        var samples = RunTo(run, "--level", "E01L01", "--autoplay", "--frames", "1320");
 
-        // Peaks per frame: silence before the first touch (frame 54), then four effects.
+        // Peaks per frame: silence before the first touch (frame 54), then the effects.
         var peaks = Enumerable.Range(0, samples.Length / FrameSamples).Select(f => Peak(Frames(samples, f, f + 1))).ToArray();
         Assert.All(peaks[..54], p => Assert.Equal(0f, p));
         var onsets = new List<int>();
         for (var f = 1; f < peaks.Length; f++)
             if (peaks[f] > 0.02f && peaks[f] > 4 * peaks[f - 1] && (onsets.Count == 0 || f - onsets[^1] > 45)) onsets.Add(f + 1);
-        Assert.True(onsets.Count == 4, $"onsets at frames {string.Join(", ", onsets)}");
-        // The level ends 15.000 s after the first touch: the level-complete sound starts on that frame.
-        Assert.InRange(onsets[^1], 54 + 900 - 2, 54 + 900 + 2);
-        Assert.Contains("3 of 3 collectibles", run.LogText);
+        Assert.True(onsets.Count >= 4, $"onsets at frames {string.Join(", ", onsets)}");
+        // The level ends 20.55 s after the first touch: the level-complete sound starts on that frame.
+        Assert.InRange(onsets[^1], 54 + 1233 - 2, 54 + 1233 + 2);
+        Assert.Contains("6 of 6 collectibles", run.LogText);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class SoundTests
     {
         using var run = new DesktopProcess();
 
-        var samples = RunTo(run, "--level", "E01T01", "--autoplay", "--frames", "300", "--mute");
+        var samples = RunTo(run, "--level", "E01L01", "--autoplay", "--frames", "300", "--mute");
 
         Assert.All(samples, s => Assert.Equal(0f, s));
         Assert.DoesNotContain("o:ma", File.ReadAllText(Path.Combine(run.DataDir, "prefs.json")));

@@ -16,7 +16,7 @@ public sealed class ApplicationInfo : IEngineModule
     public const string WindowsPlatform = "Windows";
     public const string MacPlatform = "OSX";
 
-    private static readonly string[] LinkSchemes = ["http", "https", "mailto"];
+    private static readonly string[] LinkSchemes = ["http", "https"];
 
     private readonly Func<ProcessStartInfo, bool> startProcess;
     private GameEngine? engine;
@@ -87,7 +87,7 @@ public sealed class ApplicationInfo : IEngineModule
     /// </summary>
     public bool OpenURL(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || Array.IndexOf(LinkSchemes, uri.Scheme) < 0)
+        if (OpenableLink(url) is not { } link)
         {
             Log.Warning($"OpenURL refused \"{url}\": only http, https and mailto links are opened");
             return false;
@@ -97,13 +97,34 @@ public sealed class ApplicationInfo : IEngineModule
             UseShellExecute = false,
             CreateNoWindow = true,
         };
-        info.ArgumentList.Add(uri.AbsoluteUri);
+        info.ArgumentList.Add(link);
         try { return startProcess(info); }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Error($"OpenURL could not start {info.FileName} for \"{uri.AbsoluteUri}\": {e.Message}");
+            Log.Error($"OpenURL could not start {info.FileName} for \"{link}\": {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// The link as the opener gets it, or null. Web links must parse as absolute URIs and go in
+    /// their escaped form. A mailto link is taken as written: <see cref="Uri"/> refuses an address
+    /// whose "@" is percent-encoded, as a form-escaped mailto link has it, so it is only checked
+    /// to hold no spaces or control characters.
+    /// </summary>
+    private static string? OpenableLink(string? url)
+    {
+        if (string.IsNullOrEmpty(url)) return null;
+        var colon = url.IndexOf(':');
+        if (colon <= 0) return null;
+        var scheme = url[..colon];
+        if (string.Equals(scheme, "mailto", StringComparison.OrdinalIgnoreCase))
+        {
+            foreach (var c in url)
+                if (char.IsControl(c) || char.IsWhiteSpace(c)) return null;
+            return url.Length > colon + 1 ? url : null;
+        }
+        return Uri.TryCreate(url, UriKind.Absolute, out var uri) && Array.IndexOf(LinkSchemes, uri.Scheme) >= 0 ? uri.AbsoluteUri : null;
     }
 
     private static bool StartDetached(ProcessStartInfo info)

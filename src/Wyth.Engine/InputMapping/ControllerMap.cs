@@ -25,6 +25,8 @@ public sealed class ControllerMap
 
     public ControllerMapLayout Layout { get; }
 
+    internal Gamepad? Pad => pad;
+
     public ControllerType ControllerType => Layout.Controller;
 
     /// <summary>0 for the keyboard and the mouse, the pad slot for a joystick.</summary>

@@ -17,6 +17,7 @@ public sealed class InputMappingService : IEngineModule
     private readonly Dictionary<string, int> actionIds = new(StringComparer.Ordinal);
     private readonly List<InputPlayer> players = [];
     private readonly List<Joystick> joysticks = [];
+    private List<ControllerMapLayout> userLayouts = [];
     private InputState? input;
     private GameEngine? engine;
     private Vector2 lastMouse;
@@ -48,6 +49,9 @@ public sealed class InputMappingService : IEngineModule
     /// <summary>When set, a finger held on a touch screen presses the left mouse button of the mouse maps.</summary>
     public bool SimulateMouseWithTouches { get; set; } = true;
 
+    /// <summary>The player's own layouts (rebound keys and buttons), each in place of the configured layout of the same player, controller, category and layout.</summary>
+    public IReadOnlyList<ControllerMapLayout> UserLayouts => userLayouts;
+
     public event Action<ControllerStatus>? ControllerConnected;
 
     public event Action<ControllerStatus>? ControllerDisconnected;
@@ -64,6 +68,33 @@ public sealed class InputMappingService : IEngineModule
     public int GetActionId(string name) => actionIds.TryGetValue(name, out var id) ? id
         : throw new ArgumentException($"There is no input action \"{name}\" in the input map", nameof(name));
 
+    /// <summary>
+    /// Puts the user map in force at once: each map a player holds is made again from the layout
+    /// now in force for it, keeping its on or off state (a map taken away stays away). An empty
+    /// list brings back the configured layouts.
+    /// </summary>
+    public void SetUserLayouts(IReadOnlyList<ControllerMapLayout> layouts)
+    {
+        ArgumentNullException.ThrowIfNull(layouts);
+        foreach (var layout in layouts)
+        {
+            if (!players.Exists(p => p.Id == layout.PlayerId))
+                throw new ArgumentException($"A user {layout.Controller} map names player {layout.PlayerId}, which the input map does not define", nameof(layouts));
+            foreach (var binding in layout.Bindings) IndexOf(binding.ActionId);
+        }
+        userLayouts = [.. layouts];
+        foreach (var player in players) player.ReplaceMaps(map => new ControllerMap(EffectiveLayout(Configured(map)), map.ControllerId, map.Pad, IndexOf));
+    }
+
+    private ControllerMapLayout Configured(ControllerMap map) =>
+        Config.Maps.FirstOrDefault(l => l.PlayerId == map.Layout.PlayerId && l.Controller == map.ControllerType
+            && l.CategoryId == map.CategoryId && l.LayoutId == map.LayoutId) ?? map.Layout;
+
+    /// <summary>The layout in force: the user's one for the same slot, else the configured one.</summary>
+    public ControllerMapLayout EffectiveLayout(ControllerMapLayout configured) =>
+        userLayouts.Find(u => u.PlayerId == configured.PlayerId && u.Controller == configured.Controller
+            && u.CategoryId == configured.CategoryId && u.LayoutId == configured.LayoutId) ?? configured;
+
     internal int IndexOf(int actionId) => actionIndex.TryGetValue(actionId, out var index) ? index
         : throw new ArgumentOutOfRangeException(nameof(actionId), actionId, $"There is no input action {actionId} in the input map");
 
@@ -72,10 +103,7 @@ public sealed class InputMappingService : IEngineModule
         this.engine = engine;
         if (!engine.TryGetModule(out input))
             throw new InvalidOperationException("The input-mapping service reads the InputState module; add that to the engine first");
-        foreach (var player in players)
-            foreach (var layout in Config.Maps)
-                if (layout.PlayerId == player.Id && layout.Controller != ControllerType.Joystick)
-                    player.AddMap(new ControllerMap(layout, 0, null, IndexOf));
+        foreach (var player in players) AddFixedMaps(player);
         for (var slot = 0; slot < input.MaxGamepads; slot++)
             if (input.GetGamepad(slot).Connected) Adopt(input.GetGamepad(slot));
         input.GamepadConnected += OnConnected;
@@ -133,9 +161,21 @@ public sealed class InputMappingService : IEngineModule
         {
             if (!player.Setup.TakesJoysticks) continue;
             player.AddJoystick(joystick);
-            foreach (var layout in Config.Maps)
-                if (layout.PlayerId == player.Id && layout.Controller == ControllerType.Joystick)
-                    player.AddMap(new ControllerMap(layout, pad.Index, pad, IndexOf));
+            AddJoystickMaps(player, pad);
         }
+    }
+
+    private void AddFixedMaps(InputPlayer player)
+    {
+        foreach (var layout in Config.Maps)
+            if (layout.PlayerId == player.Id && layout.Controller != ControllerType.Joystick)
+                player.AddMap(new ControllerMap(EffectiveLayout(layout), 0, null, IndexOf));
+    }
+
+    private void AddJoystickMaps(InputPlayer player, Gamepad pad)
+    {
+        foreach (var layout in Config.Maps)
+            if (layout.PlayerId == player.Id && layout.Controller == ControllerType.Joystick)
+                player.AddMap(new ControllerMap(EffectiveLayout(layout), pad.Index, pad, IndexOf));
     }
 }

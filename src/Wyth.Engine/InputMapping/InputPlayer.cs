@@ -63,6 +63,16 @@ public sealed class InputPlayer
 
     internal void AddMap(ControllerMap map) => maps.Add(map);
 
+    internal void ReplaceMaps(Func<ControllerMap, ControllerMap> remake)
+    {
+        for (var i = 0; i < maps.Count; i++)
+        {
+            var enabled = maps[i].Enabled;
+            maps[i] = remake(maps[i]);
+            maps[i].Enabled = enabled;
+        }
+    }
+
     internal void AddJoystick(Joystick joystick) => joysticks.Add(joystick);
 
     internal void RemoveJoystick(Joystick joystick)

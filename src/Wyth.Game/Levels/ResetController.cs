@@ -12,6 +12,12 @@ public sealed class ResetController : Behaviour
     public void ResetProgress()
     {
         Persistence.DeleteAll();
+        Reload();
+    }
+
+    /// <summary>Clears the views kept across scenes and starts the app again from its loading scene.</summary>
+    public void Reload()
+    {
         Engine.FindObjectOfType<PersistentViewStack>(includeInactive: true)?.Clear();
         Engine.FindObjectOfType<PersistentViewStates>(includeInactive: true)?.Clear();
         if (Engine.SceneManager.IsRegistered(LOADING_SCENE)) Engine.SceneManager.LoadScene(LOADING_SCENE);

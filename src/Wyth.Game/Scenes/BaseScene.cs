@@ -28,6 +28,7 @@ public sealed class BaseScene(EpisodesContainer catalogue) : ISceneDefinition
     {
         scenes.Register(SceneName, new BaseScene(catalogue));
         scenes.Register(MainViewScene.SceneName, new MainViewScene());
+        OptionsScene.Register(scenes, catalogue);
     }
 
     public void Build(Scene scene)
@@ -39,6 +40,7 @@ public sealed class BaseScene(EpisodesContainer catalogue) : ISceneDefinition
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         camera.AddBehaviour<Camera>().BackgroundColor = Color.FromHex("#05040B");
+        camera.AddBehaviour<MenuFrameRate>();
 
         var stores = scene.Create("Stores");
         stores.AddBehaviour<StoreContainer>();

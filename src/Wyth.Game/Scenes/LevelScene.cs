@@ -34,14 +34,19 @@ public sealed class LevelScene(EpisodesContainer catalogue, EpisodeAsset episode
         stores.AddBehaviour<StoreContainer>();
         var views = LevelSceneSkeleton.Build(scene, catalogue, level, stores);
 
-        var progress = MenuViewFactory.Create(views.Views, LEVEL_PROGRESS_VIEW_KEY);
-        // The display takes no input, so the run's first moments are never spent waiting for its animation.
-        progress.waitForOpen = progress.waitForClose = false;
-        LevelProgressHud.Build(MenuViewFactory.Content(progress), level.colorDefinition.glowColor);
-        views.AddView(progress);
-
+        AddProgressView(views);
         LevelSkeleton.Build(scene, episode, level);
         LevelObjects.Build(scene, layout, level.colorDefinition);
         InGameViews.Build(scene, views);
+    }
+
+    /// <summary>The display while playing, among the level's views.</summary>
+    public static void AddProgressView(LevelSceneSkeleton views)
+    {
+        var progress = MenuViewFactory.Create(views.Views, LEVEL_PROGRESS_VIEW_KEY);
+        // The display takes no input, so the run's first moments are never spent waiting for its animation.
+        progress.waitForOpen = progress.waitForClose = false;
+        LevelProgressHud.Build(MenuViewFactory.Content(progress), views.Level.colorDefinition.glowColor);
+        views.AddView(progress);
     }
 }

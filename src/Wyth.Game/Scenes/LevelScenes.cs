@@ -3,14 +3,16 @@ using Wyth.Levels;
 
 namespace Wyth.Scenes;
 
-/// <summary>The level scenes of the catalogue: one per level, hidden ones too, under the level's scene name.</summary>
+/// <summary>The level scenes of the catalogue: one per level, hidden ones too, under the level's scene name; the tutorial builds itself as it is played.</summary>
 public static class LevelScenes
 {
     public static void Register(SceneManager scenes, EpisodesContainer catalogue, string contentFolder)
     {
         foreach (var episode in catalogue.AllEpisodes)
             foreach (var level in episode.levels)
-                scenes.Register(level.LevelScene.sceneName, new LevelScene(catalogue, episode, level, contentFolder));
+                scenes.Register(level.LevelScene.sceneName, level.id == Config.TUTORIAL_LEVEL
+                    ? new TutorialScene(catalogue, episode, level)
+                    : new LevelScene(catalogue, episode, level, contentFolder));
     }
 
     public static LevelAsset? FindLevel(EpisodesContainer catalogue, string levelId)

@@ -56,7 +56,8 @@ public static class LevelSkeleton
     /// <summary>The faster the point, the further ahead the camera looks.</summary>
     public static readonly CameraOffsetSettings Offset = new() { minSpeedOffset = 6f, maxSpeedOffset = 10f };
 
-    public static void Build(Scene scene, EpisodeAsset episode, LevelAsset level)
+    /// <summary>Builds the skeleton; a level that places its own end later (the tutorial) leaves <paramref name="withLevelEnd"/> off.</summary>
+    public static void Build(Scene scene, EpisodeAsset episode, LevelAsset level, bool withLevelEnd = true)
     {
         var colors = level.colorDefinition;
         var definition = scene.Create("LevelDefinition").AddBehaviour<LevelDefinition>();
@@ -67,12 +68,13 @@ public static class LevelSkeleton
         var camera = CameraRig(scene, point, colors);
         Background(scene, camera, colors);
         DeathCamera(scene, colors);
-        LevelEnd(scene, level, colors);
+        if (withLevelEnd) LevelEnd(scene, level, colors);
 
         // The collision world is stepped after every frame's motion, in the late updates.
         var clock = scene.Create("Clock");
         clock.AddBehaviour<FPSSetter>();
         clock.AddBehaviour<ManualPhysicsManager>();
+        clock.AddBehaviour<FocusLossPause>();
         scene.Create("GameManager").AddBehaviour<GameManager>();
         scene.Create("LevelEndRecorder").AddBehaviour<LevelEndRecorder>();
     }
@@ -183,12 +185,14 @@ public static class LevelSkeleton
         path.AddBehaviour<DeathCamCurve>();
     }
 
-    private static void LevelEnd(Scene scene, LevelAsset level, LevelColorDefinition colors)
+    /// <summary>The level end's gate at the level's length.</summary>
+    public static SceneObject LevelEnd(Scene scene, LevelAsset level, LevelColorDefinition colors)
     {
         var end = scene.Create(LEVEL_END_NAME);
         end.Transform.LocalPosition = new Vector3(level.limit, 0f, 0f);
         var look = end.AddBehaviour<LevelEndVisual>();
         look.color = NeonPalette.Whiten(colors.glowColor, 0.2f);
         look.height = 2f * (GameState.DEFAULT_AMPLITUDE + 2f);
+        return end;
     }
 }

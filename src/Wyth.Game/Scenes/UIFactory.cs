@@ -1,7 +1,9 @@
 using System.Numerics;
 using Wyth.Engine;
 using Wyth.Engine.Rendering;
+using Wyth.Engine.InputMapping;
 using Wyth.Engine.UI;
+using Wyth.Input;
 using Wyth.Localization;
 
 namespace Wyth.Scenes;
@@ -22,12 +24,14 @@ internal static class UIFactory
         return canvas;
     }
 
-    /// <summary>The event system with its pointer and navigation input.</summary>
+    /// <summary>The event system with its pointer input and navigation by player 0's actions (the keyboard and pads without an input map).</summary>
     public static EventSystem EventSystem(Scene scene)
     {
         var o = scene.Create("EventSystem");
         var events = o.AddBehaviour<EventSystem>();
-        o.AddBehaviour<UIInputModule>();
+        var module = o.AddBehaviour<UIInputModule>();
+        if (scene.Engine.TryGetModule<InputMappingService>(out var mapping))
+            module.Navigation = new InputMappingNavigation(mapping.GetPlayer(InputConsts.Player.PLAYER0));
         return events;
     }
 

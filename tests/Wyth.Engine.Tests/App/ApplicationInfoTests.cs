@@ -114,11 +114,15 @@ public sealed class ApplicationInfoTests
         Assert.False(app.OpenURL($"file://{folder.Path}/x"));
         Assert.False(app.OpenURL($"{folder.Path}/run.sh"));
         Assert.False(app.OpenURL("javascript:alert(1)"));
+        Assert.True(app.OpenURL("mailto:support%40example.org?subject=Wyth%20Support&body=%3D%3D%0A"));
+        Assert.False(app.OpenURL("mailto:a@b.org?subject=x\n--help"));
+        Assert.False(app.OpenURL("mailto:"));
 
         Assert.All(started, s => Assert.False(s.UseShellExecute));
-        Assert.Equal(["xdg-open", "xdg-open"], started.Select(s => s.FileName));
+        Assert.Equal(["xdg-open", "xdg-open", "xdg-open"], started.Select(s => s.FileName));
         Assert.Equal(["https://example.org/a%20b?x=1&y=$(reboot)"], started[0].ArgumentList);
         Assert.Equal(["mailto:help@example.org?subject=Hi%20there"], started[1].ArgumentList);
+        Assert.Equal(["mailto:support%40example.org?subject=Wyth%20Support&body=%3D%3D%0A"], started[2].ArgumentList);
         Assert.Equal(2, log.Lines.Count);
     }
 

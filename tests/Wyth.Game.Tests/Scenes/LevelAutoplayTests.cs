@@ -6,13 +6,13 @@ namespace Wyth.Game.Tests.Scenes;
 
 public sealed class LevelAutoplayTests
 {
-    private const int RestartFrame = 1300;
+    private const int RestartFrame = 1400;
 
     [Fact]
     public void After_R_an_autoplayed_level_is_played_along_its_route_again()
     {
-        var route = File.ReadAllText(ContentFolder.RoutePath(LevelRun.Content, "E01T01"));
-        using var run = new LevelRun("E01T01", input: route, keys: $"{RestartFrame} key press R");
+        var route = File.ReadAllText(ContentFolder.RoutePath(LevelRun.Content, "E01L01"));
+        using var run = new LevelRun("E01L01", input: route, keys: $"{RestartFrame} key press R");
         LevelAutoplay.ReplayOnEveryLoad(run.Engine, run.Input, run.Level.LevelScene.sceneName);
 
         run.StepTo(RestartFrame - 1);

@@ -37,7 +37,11 @@ internal sealed class LevelRun : IDisposable
     public LevelRun(string levelId, string? layoutFolder = null, string? input = null, string? keys = null, IAudioOutput? audio = null, Action? settings = null,
         Func<EpisodesContainer, LevelAsset, string, (string Name, ISceneDefinition Definition)>? scene = null)
     {
-        Catalogue = CatalogueLoader.Load(Content);
+        // The tutorial rewrites its level's length in memory, so it gets a catalogue of its own
+        // rather than the one the other tests share.
+        Catalogue = levelId == Config.TUTORIAL_LEVEL
+            ? CatalogueLoader.LoadFile(Path.Combine(Content, "Catalogue", "episodes.json"))
+            : CatalogueLoader.Load(Content);
         Level = LevelScenes.FindLevel(Catalogue, levelId) ?? throw new ArgumentException($"no level {levelId}", nameof(levelId));
         Log.MessageLogged += OnLog;
         Engine.AddModule(new ApplicationInfo(new ApplicationOptions
@@ -66,7 +70,9 @@ internal sealed class LevelRun : IDisposable
         }
         var episode = Catalogue.GetEpisode(Level.EpisodeId);
         var (name, definition) = scene?.Invoke(Catalogue, Level, layoutFolder ?? Content)
-            ?? (Level.LevelScene.sceneName, new LevelScene(Catalogue, episode, Level, layoutFolder ?? Content));
+            ?? (Level.LevelScene.sceneName, Level.id == Config.TUTORIAL_LEVEL
+                ? new TutorialScene(Catalogue, episode, Level)
+                : new LevelScene(Catalogue, episode, Level, layoutFolder ?? Content));
         Engine.SceneManager.Register(name, definition);
         LevelScenes.Select(Level);
         Engine.SceneManager.LoadScene(name);

@@ -18,9 +18,8 @@ public static class Recipes
     private static readonly Plan[] Plans =
     [
         // The first levels teach the controls with a few wide gaps; they stand in for the
-        // hand-made ones only where those are missing. The first start plays E01T01 until the
-        // guided tutorial is built.
-        new("E01T01", [(Pillars, 1f), (OneSide, 1f)], [], [], 3),
+        // hand-made ones only where those are missing. E01T01, the tutorial, builds itself as it
+        // is played and has no layout.
         new("E01L02", [(Pillars, 2f), (OneSide, 3f)], [], [], 5),
         new("E01L03", [(Pillars, 2f), (OneSide, 2f), (Floating, 1f)], [], [], 4),
 

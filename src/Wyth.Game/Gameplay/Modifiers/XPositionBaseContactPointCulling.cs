@@ -2,6 +2,7 @@ using Wyth.Engine;
 using Wyth.Engine.Animation;
 using Wyth.Engine.Rendering;
 using Wyth.Gameplay.State;
+using Wyth.Levels;
 
 namespace Wyth.Gameplay.Modifiers;
 
@@ -18,6 +19,9 @@ public sealed class XPositionBaseContactPointCulling : Behaviour
 
     public ParticleSystem contactPointParticles = null!;
     public SpriteRenderer glowImage = null!;
+    /// <summary>How bright the flare stays with reduced motion.</summary>
+    public const float REDUCED_FLARE = 0.35f;
+
     public SpriteRenderer flareImage = null!;
     public SceneObject flareAnimationGO = null!;
     public TimelinePlayer? flareAnimation;
@@ -50,6 +54,7 @@ public sealed class XPositionBaseContactPointCulling : Behaviour
     {
         // The stores are set up when the scene's objects have all been created, so they are looked up here.
         gameStateStore = RequiredStore.Get<GameState>();
+        if (DesktopSettings.ReducedMotionWherePreferencesExist) flareImage.Color = flareImage.Color.WithAlpha(flareImage.Color.A * REDUCED_FLARE);
         // Woken and bound before play, so the flare costs nothing new when the point crosses.
         if (flareAnimationGO.ActiveSelf) return;
         flareAnimationGO.SetActive(true);

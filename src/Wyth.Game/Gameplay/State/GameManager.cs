@@ -2,6 +2,8 @@ using Vantorel.Flux;
 using Wyth.Core;
 using Wyth.Engine;
 using Wyth.Engine.Input;
+using Wyth.Engine.InputMapping;
+using Wyth.Input;
 using Wyth.Gameplay.Modifiers;
 using Wyth.Levels;
 using Action = Vantorel.Flux.Action;
@@ -10,7 +12,7 @@ namespace Wyth.Gameplay.State;
 
 /// <summary>
 /// Starts a level: sets its base curve when the scene starts and starts the run at the player's
-/// first touch or key press (other than Escape).
+/// first touch or key press other than back.
 /// </summary>
 public sealed class GameManager : Behaviour
 {
@@ -54,7 +56,13 @@ public sealed class GameManager : Behaviour
         if (gameState.StartTime > 0f) return;
         var input = Engine.Input;
         var touchBegan = input.TouchCount > 0 && input.GetTouch(input.TouchCount - 1).Phase == TouchPhase.Began;
-        // Escape is the way back at the prompt, never a start.
-        if (touchBegan || (input.AnyKeyDown && !input.GetKeyDown(Key.Escape))) Dispatcher.Dispatch(startGameAction);
+        // Back (Esc, B) is kept for leaving the screen, as the tutorial's skip does.
+        if (touchBegan || (input.AnyKeyDown && !BackPressed())) Dispatcher.Dispatch(startGameAction);
+    }
+
+    private bool BackPressed()
+    {
+        var mapping = Engine.TryGetModule<InputMappingService>(out var service) ? service : null;
+        return mapping?.GetPlayer(InputConsts.Player.PLAYER0).GetButton(InputConsts.Action.BACK) == true;
     }
 }
