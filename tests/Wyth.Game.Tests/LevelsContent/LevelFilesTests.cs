@@ -16,7 +16,7 @@ public sealed class LevelFilesTests
         var data = new TheoryData<string>();
         foreach (var episode in CatalogueLoader.Load(Content).AllEpisodes)
             foreach (var level in episode.levels)
-                data.Add(level.id);
+                if (level.id != Config.TUTORIAL_LEVEL) data.Add(level.id);
         return data;
     }
 

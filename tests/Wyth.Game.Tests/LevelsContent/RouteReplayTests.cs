@@ -22,7 +22,8 @@ public sealed class RouteReplayTests
     public void EveryLevelIsFinishedWithEveryOrbAndWithinItsTimeGoal()
     {
         var catalogue = CatalogueLoader.Load(Content);
-        var levels = catalogue.AllEpisodes.SelectMany(e => e.levels).ToList();
+        // The tutorial builds itself as it is played: it has no layout and no route.
+        var levels = catalogue.AllEpisodes.SelectMany(e => e.levels).Where(l => l.id != Config.TUTORIAL_LEVEL).ToList();
         var checker = new GameRouteChecker(Content, catalogue);
         var failures = new ConcurrentBag<string>();
 

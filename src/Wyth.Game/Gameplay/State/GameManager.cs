@@ -60,9 +60,8 @@ public sealed class GameManager : Behaviour
         if (touchBegan || (input.AnyKeyDown && !BackPressed())) Dispatcher.Dispatch(startGameAction);
     }
 
-    private bool BackPressed()
-    {
-        var mapping = Engine.TryGetModule<InputMappingService>(out var service) ? service : null;
-        return mapping?.GetPlayer(InputConsts.Player.PLAYER0).GetButton(InputConsts.Action.BACK) == true;
-    }
+    // Without the mapping service (a bare engine) Escape is still the way back.
+    private bool BackPressed() => Engine.TryGetModule<InputMappingService>(out var mapping)
+        ? mapping.GetPlayer(InputConsts.Player.PLAYER0).GetButton(InputConsts.Action.BACK)
+        : Engine.Input.GetKeyDown(Key.Escape);
 }
