@@ -84,7 +84,7 @@ public static class DesktopApp
                 return 1;
             }
         }
-        var sceneName = directLevel?.LevelScene.sceneName ?? options.Scene ?? EngineShowcaseScene.SceneName;
+        var sceneName = directLevel?.LevelScene.sceneName ?? options.Scene ?? LoadingScene.SceneName;
         if (!engine.SceneManager.IsRegistered(sceneName))
         {
             Log.Error($"There is no scene '{sceneName}'; scenes: {string.Join(", ", engine.SceneManager.RegisteredNames.Order())}");
@@ -143,6 +143,9 @@ public static class DesktopApp
     private static void RegisterScenes(GameEngine engine, EpisodesContainer catalogue, string contentFolder)
     {
         engine.SceneManager.Register(EngineShowcaseScene.SceneName, new EngineShowcaseScene());
+        engine.SceneManager.Register(LoadingScene.SceneName, new LoadingScene(catalogue));
+        // A player's log shows where a start or a session stopped.
+        engine.SceneManager.SceneLoaded += (scene, mode) => Log.Info($"Scene loaded: {scene.Name} ({mode})");
         LevelScenes.Register(engine.SceneManager, catalogue, contentFolder);
         BaseScene.Register(engine.SceneManager, catalogue);
     }

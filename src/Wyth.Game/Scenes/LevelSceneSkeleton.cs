@@ -216,7 +216,7 @@ public sealed class LevelSceneSkeleton
         });
     }
 
-    private static LoadingBar Bar(RectTransform parent)
+    internal static LoadingBar Bar(RectTransform parent)
     {
         var frame = UIFactory.Anchored("LoadingBar", parent, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(720f, 10f));
         UIFactory.Image(frame, ink.WithAlpha(0.14f), ImageShape.RoundedRectangle, 5f);
