@@ -27,7 +27,7 @@ public sealed class BaseScene(EpisodesContainer catalogue) : ISceneDefinition
     public static void Register(SceneManager scenes, EpisodesContainer catalogue)
     {
         scenes.Register(SceneName, new BaseScene(catalogue));
-        scenes.Register(MainViewScene.SceneName, new MainViewScene());
+        scenes.Register(MainViewScene.SceneName, new MainViewScene(catalogue));
     }
 
     public void Build(Scene scene)
@@ -38,7 +38,9 @@ public sealed class BaseScene(EpisodesContainer catalogue) : ISceneDefinition
         var camera = scene.Create("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        camera.AddBehaviour<Camera>().BackgroundColor = Color.FromHex("#05040B");
+        var view = camera.AddBehaviour<Camera>();
+        view.BackgroundColor = Color.FromHex("#05040B");
+        MenuBackdrop.Build(scene, view);
 
         var stores = scene.Create("Stores");
         stores.AddBehaviour<StoreContainer>();
