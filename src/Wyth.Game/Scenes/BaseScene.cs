@@ -34,6 +34,8 @@ public sealed class BaseScene(EpisodesContainer catalogue) : ISceneDefinition
     {
         PersistentViewData.EnsureExists(scene.Engine);
         UIFonts.EnsureDefault(scene.Engine);
+        // A level left after a death or from its pause leaves the clock stopped; the menu runs on it.
+        scene.Engine.Time.TimeScale = 1f;
 
         var camera = scene.Create("Main Camera");
         camera.Tag = Camera.MainCameraTag;

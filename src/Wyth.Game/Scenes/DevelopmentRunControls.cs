@@ -18,7 +18,7 @@ namespace Wyth.Scenes;
 /// <summary>
 /// Development stand-in for the in-game menu controller of a level: it brings up the display
 /// while playing when the run starts and, once the run is over (its result already saved), a
-/// panel with the result; then R plays the level again and Esc quits.
+/// panel with the result; then R plays the level again and Esc goes back to the menu it came from (or quits).
 /// </summary>
 public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
 {
@@ -27,6 +27,7 @@ public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
     public const string CRASHED_KEY = "LEVEL.RESULT.CRASHED";
     public const string PROGRESS_KEY = "LEVEL.RESULT.PROGRESS";
     public const string COLLECTIBLES_KEY = "LEVEL.RESULT.COLLECTIBLES";
+    public const string MENU_KEY = "LEVEL.RESULT.MENU";
 
     private static readonly string[] StarLabelKeys =
         ["LEVEL.RESULT.STAR.COMPLETED", "LEVEL.RESULT.STAR.TIME_GOAL", "LEVEL.RESULT.STAR.COLLECTIBLES_GOAL"];
@@ -92,7 +93,12 @@ public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
         if (!announced) Announce();
         var input = Engine.Input;
         if (input.GetKeyDown(Key.R)) Engine.SceneManager.LoadScene(SceneObject.Scene.Name);
-        else if (input.GetKeyDown(Key.Escape)) Engine.RequestQuit();
+        else if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))
+        {
+            // Back to the menu the level was played from, which reopens its views as they were.
+            if (CameFromMenu) Engine.SceneManager.LoadScene(BaseScene.SceneName);
+            else Engine.RequestQuit();
+        }
     }
 
     private void Announce()
@@ -113,13 +119,15 @@ public sealed class DevelopmentRunControls : Behaviour, IInGameMenu
             Star(2, Persistence.IsLevelCollectiblesGoalCompleted(level.id));
         }
         Log.Info($"Run over: {(completed ? $"completed in {gameState.CurrentTime:0.000} s" : $"crashed at x {gameState.Distance:0.00}")}, "
-            + $"{gameState.CollectedCollectibles} of {gameState.CollectiblesCount} collectibles; R plays again, Esc quits");
+            + $"{gameState.CollectedCollectibles} of {gameState.CollectiblesCount} collectibles; R plays again, Esc {(CameFromMenu ? "goes to the menu" : "quits")}");
         SwitchTo(RUN_OVER_VIEW_KEY);
     }
 
+    private bool CameFromMenu => LevelsStore.isGameInitializedThroughLoadingScene && Engine.SceneManager.IsRegistered(BaseScene.SceneName);
+
     /// <summary>The keys keep their own names on every keyboard; only what they do is translated.</summary>
-    private static string Prompt() =>
-        $"R  {LocalizationManager.GetText("LEVEL.RESULT.PLAY_AGAIN")}        Esc  {LocalizationManager.GetText("LEVEL.RESULT.QUIT")}";
+    private string Prompt() =>
+        $"R  {LocalizationManager.GetText("LEVEL.RESULT.PLAY_AGAIN")}        Esc  {LocalizationManager.GetText(CameFromMenu ? MENU_KEY : "LEVEL.RESULT.QUIT")}";
 
     /// <summary>Fills a translated template; a broken one is reported and shown with its numbers after it.</summary>
     private static string Format(string key, params object[] values)

@@ -93,11 +93,11 @@ public sealed class MainViewScene(EpisodesContainer catalogue) : ISceneDefinitio
             v.fromLoadingAnimator = fromLoading;
             v.openEpisodeTimeline = Timeline.Create("main open episode")
                 .Fade(headerGroup, 1f, 0f, 0.3f, Ease.OutCubic)
-                .Move(carousel, new Vector2(0f, 10f), new Vector2(0f, 285f), 0.5f, Ease.InOutCubic)
+                .Move(carousel, new Vector2(0f, 10f), new Vector2(0f, 262f), 0.5f, Ease.InOutCubic)
                 .Scale(carousel, 1f, 0.56f, 0.5f, Ease.InOutCubic);
             v.closeEpisodeTimeline = Timeline.Create("main close episode")
                 .Fade(headerGroup, 0f, 1f, 0.35f, Ease.OutCubic, 0.1f)
-                .Move(carousel, new Vector2(0f, 285f), new Vector2(0f, 10f), 0.45f, Ease.InOutCubic)
+                .Move(carousel, new Vector2(0f, 262f), new Vector2(0f, 10f), 0.45f, Ease.InOutCubic)
                 .Scale(carousel, 0.56f, 1f, 0.45f, Ease.InOutCubic);
             v.openEpisodeFromGame = Timeline.Create("main from game")
                 .Float<LoadingCover>(fromGame, "Cover", static (c, p) => c.Progress = p, 0f, 1f, 0.6f, Ease.InOutCubic)
