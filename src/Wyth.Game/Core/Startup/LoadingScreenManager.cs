@@ -58,8 +58,8 @@ public sealed class LoadingScreenManager : Behaviour
         Bar.Show();
         foreach (var step in Steps)
         {
-            Bar.SetProgress(step.Progress);
             if (step.Label is not null) SetLabel(step.Label);
+            Bar.SetProgress(step.Progress);
             var readiness = step.Readiness();
             while (readiness == ServiceReadiness.Waiting)
             {
@@ -69,8 +69,8 @@ public sealed class LoadingScreenManager : Behaviour
             Passed(step.Name, readiness);
         }
 
-        Bar.SetProgress(0.9f);
         SetLabel("Calculating the math.");
+        Bar.SetProgress(0.9f);
         yield return PrecalculateValues();
         while (!precalculatedAllValues) yield return null;
         Passed("curve tables", ServiceReadiness.Ready);
