@@ -6,6 +6,7 @@ using Wyth.Gameplay.State;
 using Wyth.Hud;
 using Wyth.Levels;
 using Wyth.Rendering;
+using Wyth.Rendering.Backgrounds;
 
 namespace Wyth.Scenes;
 
@@ -38,6 +39,7 @@ public sealed class LevelScene(EpisodesContainer catalogue, EpisodeAsset episode
         views.AddView(progress);
 
         LevelSkeleton.Build(scene, episode, level);
+        scene.Create("LevelGradient").AddBehaviour<LevelGradientDefinition>();
         LevelObjects.Build(scene, layout, level.colorDefinition);
         DevelopmentRunControls.Build(scene, views);
     }
