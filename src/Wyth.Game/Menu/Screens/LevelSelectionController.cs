@@ -1,6 +1,7 @@
 using Vantorel.Flux;
 using Wyth.Core;
 using Wyth.Engine;
+using Wyth.Engine.Logging;
 using Wyth.Engine.UI;
 using Wyth.Hud;
 using Wyth.Levels;
@@ -51,6 +52,7 @@ public sealed class LevelSelectionController : Behaviour, ISelectedLevelSource
         foreach (var level in episode.levels) items.Add(new LevelScrollViewData(level, level.name, level.IsUnlocked()));
         List.UpdateContents(items);
         UpdateUI(jump: true);
+        Log.Info($"Level select: {episode.id} at {SelectedLevel.id}");
         if (!subscribed)
         {
             List.Context.OnLevelSelected += SetLevel;
