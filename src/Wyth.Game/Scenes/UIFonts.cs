@@ -1,3 +1,4 @@
+using Wyth.Core;
 using Wyth.Engine;
 using Wyth.Engine.App;
 using Wyth.Engine.Logging;
@@ -19,14 +20,24 @@ public static class UIFonts
 
     private static readonly string latin = BuildLatin();
 
+    // Whether the default font was made once the language's texts were loaded.
+    private static readonly EngineStatic<object> builtWithTexts = new();
+
+    /// <summary>
+    /// Makes the default font; one made before the texts were loaded (the start-up screen's) is
+    /// made again once they are, so the menu and the levels have every glyph of the language.
+    /// </summary>
     public static void EnsureDefault(GameEngine engine)
     {
         var ui = UISystem.Of(engine);
-        if (ui.DefaultFont is not null) return;
         var manager = LocalizationManager.Instance;
+        var textsLoaded = manager is { ready: true };
+        if (ui.DefaultFont is not null && (builtWithTexts.Value is not null || !textsLoaded)) return;
         var language = manager is { loadedLanguage.Length: > 0 } ? manager.loadedLanguage : LocaleHelper.GetDefaultSupportedLanguageCode();
         var folder = Path.Combine(ContentFolder(engine), "Fonts");
+        // The start-up screen's font stays alive: its labels may still draw with it this frame.
         ui.DefaultFont = Font.FromFile(Path.Combine(folder, FontFileFor(folder, language)), BaseSize, [latin, .. manager?.LoadedTexts ?? []]);
+        if (textsLoaded) builtWithTexts.Value = manager;
     }
 
     /// <summary>The face of a locale code; Noto Sans when the manifest cannot be read, so Latin texts still draw.</summary>
