@@ -19,6 +19,9 @@ public sealed class LoadingScene(EpisodesContainer catalogue) : ISceneDefinition
     public const string SceneName = "LoadingScene";
     public const float LogoFadeSeconds = 0.2f;
 
+    // The steps start while the logo still fades in: the whole start-up fits in a second.
+    public const float LogoWaitSeconds = 0.05f;
+
     private static readonly Color night = Color.FromHex("#05040B");
     private static readonly Color ink = new(0.93f, 0.95f, 1f);
     private static readonly Color cyan = Color.FromHex("#27E8FF");
@@ -68,7 +71,7 @@ public sealed class LoadingScene(EpisodesContainer catalogue) : ISceneDefinition
             m.shaderWarmupLoader = warmup;
             m.episodesContainer = catalogue;
             m.loadingBar = bar;
-            m.logoFadeInWait = LogoFadeSeconds;
+            m.logoFadeInWait = LogoWaitSeconds;
         });
     }
 

@@ -43,13 +43,13 @@ internal static class MenuBackdrop
         root.Layer = layer;
         var view = camera.OrthographicSize;
         var origin = camera.Transform.Position;
-        const int count = 7;
-        var halfSize = view * 0.45f;
+        const int count = 6;
+        var halfSize = view * 0.32f;
         for (var i = 0; i < count; i++)
         {
             var light = new SceneObject("Light" + i, root.Transform) { Layer = layer };
             var y = origin.Y + view * (0.75f * MathF.Sin(i * 2.3f));
-            light.Transform.Position = new Vector3(origin.X - view * 2.2f + i * halfSize * 2f * 0.9f, y, 0f);
+            light.Transform.Position = new Vector3(origin.X - view * 2f + i * halfSize * 2f * 1.2f, y, 0f);
             var shape = light.AddBehaviour<ShapeRenderer>();
             shape.Shape = ShapeKind.GlowDot;
             shape.Size = new Vector2(halfSize * 2f, halfSize * 2f) * (0.6f + 0.4f * ((i * 37) % 10) / 10f);
@@ -60,7 +60,7 @@ internal static class MenuBackdrop
             {
                 item.halfSize = halfSize;
                 item.layerSpeed = -(0.4f + 0.25f * (i % 3));
-                item.offset = count * 0.9f - 1f;
+                item.offset = count * 1.2f - 1f;
             });
         }
         return root.AddBehaviour<MenuBackgroundParallaxController>(c =>
