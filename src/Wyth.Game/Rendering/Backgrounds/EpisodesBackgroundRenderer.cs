@@ -32,17 +32,23 @@ public sealed class EpisodesBackgroundRenderer : Behaviour
         }
     }
 
-    /// <summary>Draws the episode's background once into its image, which keeps the picture.</summary>
+    /// <summary>Draws the episode's background once into its image, which keeps the picture; the live one, if any, is left out and goes on after.</summary>
     public void ManualRenderEpisode(string episodeId)
     {
         if (!textures.TryGetValue(episodeId, out var data) || cam is null) return;
+        var live = activeEpisode.Length > 0 && activeEpisode != episodeId && textures.TryGetValue(activeEpisode, out var active) ? active : null;
+        live?.background!.SetActive(false);
+        var wasEnabled = cam.Enabled;
+        var wasTarget = cam.TargetTexture;
         cam.TargetTexture = data.texture;
         cam.Enabled = true;
-        data.background!.SetActive(true);
+        var wasActive = data.background!.ActiveSelf;
+        data.background.SetActive(true);
         cam.Render();
-        data.background.SetActive(false);
-        cam.Enabled = false;
-        cam.TargetTexture = null;
+        data.background.SetActive(wasActive);
+        cam.Enabled = wasEnabled;
+        cam.TargetTexture = wasTarget;
+        live?.background!.SetActive(true);
     }
 
     /// <summary>Renders the episode's background live into its image until deactivated.</summary>
