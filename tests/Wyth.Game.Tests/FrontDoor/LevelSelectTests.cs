@@ -1,4 +1,6 @@
+using Vantorel.Flux;
 using Wyth.Engine.UI;
+using Wyth.Game.Tests.Menu;
 using Wyth.Levels;
 using Wyth.Menu.Screens;
 
@@ -25,6 +27,13 @@ public sealed class LevelSelectTests
         var sounds = new List<bool>();
         app.Find<LevelScrollView>().InterfaceSound += sounds.Add;
         var list = app.Find<LevelSelectableList>();
+        ActionLog log;
+        using (app.engine.DeferLifecycle())
+        {
+            var holder = app.engine.CreateObject("Reloads");
+            log = holder.AddBehaviour<ActionLog>(l => l.types.Add(LevelSelectionController.RELOAD_LEADERBOARDS));
+            holder.AddBehaviour<GlobalStoreContainer>();
+        }
 
         list.OnMove(new AxisEventData(app.Find<EventSystem>()) { MoveDir = MoveDirection.Right });
         Assert.Equal("E01L01", Persistence.GetSelectedLevel("E01"));
@@ -34,6 +43,7 @@ public sealed class LevelSelectTests
 
         Assert.Equal("E01L02", Persistence.GetSelectedLevel("E01"));
         Assert.Equal(2, app.Find<LevelScrollView>().Context.SelectedIndex);
+        Assert.Equal(2, log.seen.Count);
         // The opening's own focus was silent; the unlocked level clicked forward, the locked one was refused.
         Assert.Equal([true, false], sounds);
         Assert.False(app.LevelSelect.playButton!.SceneObject.ActiveSelf);
