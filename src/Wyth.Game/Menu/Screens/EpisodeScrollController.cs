@@ -33,8 +33,6 @@ public sealed class EpisodeScrollController : Behaviour
 
     public EpisodeAsset? FocusedEpisode => focusedCellIndex >= 0 && focusedCellIndex < items.Count ? items[focusedCellIndex].episode : null;
 
-    public int Count => items.Count;
-
     public void Initialize()
     {
         var catalogue = episodesContainer ?? throw new InvalidOperationException($"{this} has no catalogue");

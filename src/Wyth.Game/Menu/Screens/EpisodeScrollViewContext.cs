@@ -12,6 +12,4 @@ public sealed class EpisodeScrollViewContext
 
     /// <summary>The clicked card's index, whether its neighbours hide, and whether at once.</summary>
     public Action<int, bool, bool>? OnCardMove { get; set; }
-
-    public Action<bool>? OnMainCardClicked { get; set; }
 }

@@ -11,8 +11,6 @@ public sealed class QuitPrompt : Behaviour
     private Selectable? returnFocus;
     private bool wired;
 
-    public bool IsShown => SceneObject.ActiveSelf;
-
     public void Show(Selectable? focusAfter)
     {
         Wire();
