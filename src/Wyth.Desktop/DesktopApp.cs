@@ -151,7 +151,7 @@ public static class DesktopApp
         }
         if (options.Preview is not null) LevelPreviewScene.Register(engine.SceneManager, catalogue, directLevel!, app.ContentFolder, options.PreviewAt);
         var sceneName = options.Preview is { } previewed ? LevelPreviewScene.SceneNameOf(previewed)
-            : directLevel?.LevelScene.sceneName ?? options.Scene ?? EngineShowcaseScene.SceneName;
+            : directLevel?.LevelScene.sceneName ?? options.Scene ?? LoadingScene.SceneName;
         if (!engine.SceneManager.IsRegistered(sceneName))
         {
             Log.Error($"There is no scene '{sceneName}'; scenes: {string.Join(", ", engine.SceneManager.RegisteredNames.Order())}");
@@ -312,6 +312,9 @@ public static class DesktopApp
     private static void RegisterScenes(GameEngine engine, EpisodesContainer catalogue, string contentFolder)
     {
         engine.SceneManager.Register(EngineShowcaseScene.SceneName, new EngineShowcaseScene());
+        engine.SceneManager.Register(LoadingScene.SceneName, new LoadingScene(catalogue));
+        // A player's log shows where a start or a session stopped.
+        engine.SceneManager.SceneLoaded += (scene, mode) => Log.Info($"Scene loaded: {scene.Name} ({mode})");
         LevelScenes.Register(engine.SceneManager, catalogue, contentFolder);
         BaseScene.Register(engine.SceneManager, catalogue);
         // A scene that cannot be built gives way to the one before it, else to the menu.

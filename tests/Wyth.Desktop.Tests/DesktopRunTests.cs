@@ -11,7 +11,7 @@ public partial class DesktopRunTests
         using var run = new DesktopProcess();
         var shot = Path.Combine(run.DataDir, "shot.png");
 
-        var result = run.Run(windowed: true, "--frames", "90", "--screenshot", shot);
+        var result = run.Run(windowed: true, "--scene", "EngineShowcase", "--frames", "90", "--screenshot", shot);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}\n{run.LogText}");
         Assert.True(File.Exists(shot), $"no screenshot\n{run.LogText}");
@@ -39,7 +39,7 @@ public partial class DesktopRunTests
         using var run = new DesktopProcess();
 
         // Offline: signing in to the backend is work of its own, not of a frame.
-        var result = run.Run(windowed: false, "--headless", "--frames", "300", "--profile", "--offline");
+        var result = run.Run(windowed: false, "--headless", "--scene", "EngineShowcase", "--frames", "300", "--profile", "--offline");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}\n{run.LogText}");
         Assert.Contains("Wyth quit after 300 frames", run.LogText);

@@ -4,14 +4,31 @@ using Wyth.Menu;
 
 namespace Wyth.Levels;
 
-/// <summary>Reset progress, bound to a menu button: forget everything and start the app again.</summary>
+/// <summary>
+/// Reset progress, bound to a menu button, and the development build's "Unlock All": each changes
+/// saved progress and then starts the app again from the start-up scene.
+/// </summary>
 public sealed class ResetController : Behaviour
 {
     public const string LOADING_SCENE = "LoadingScene";
 
+    public EpisodesContainer? episodesContainer;
+
     public void ResetProgress()
     {
         Persistence.DeleteAll();
+        Reload();
+    }
+
+    /// <summary>Unlocks every episode and every level; stars and counters stay as they were.</summary>
+    public void UnlockAll()
+    {
+        var catalogue = episodesContainer ?? throw new InvalidOperationException($"{this} has no catalogue to unlock");
+        foreach (var episode in catalogue.episodes)
+        {
+            Persistence.SetEpisodeUnlocked(episode.id, true);
+            foreach (var level in episode.levels) Persistence.SetLevelUnlocked(level.id, true);
+        }
         Reload();
     }
 

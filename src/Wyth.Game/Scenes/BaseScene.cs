@@ -27,7 +27,7 @@ public sealed class BaseScene(EpisodesContainer catalogue) : ISceneDefinition
     public static void Register(SceneManager scenes, EpisodesContainer catalogue)
     {
         scenes.Register(SceneName, new BaseScene(catalogue));
-        scenes.Register(MainViewScene.SceneName, new MainViewScene());
+        scenes.Register(MainViewScene.SceneName, new MainViewScene(catalogue));
         OptionsScene.Register(scenes, catalogue);
     }
 
@@ -35,12 +35,16 @@ public sealed class BaseScene(EpisodesContainer catalogue) : ISceneDefinition
     {
         PersistentViewData.EnsureExists(scene.Engine);
         UIFonts.EnsureDefault(scene.Engine);
+        // A level left after a death or from its pause leaves the clock stopped; the menu runs on it.
+        scene.Engine.Time.TimeScale = 1f;
 
         var camera = scene.Create("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        camera.AddBehaviour<Camera>().BackgroundColor = Color.FromHex("#05040B");
+        var view = camera.AddBehaviour<Camera>();
+        view.BackgroundColor = Color.FromHex("#05040B");
         camera.AddBehaviour<MenuFrameRate>();
+        MenuBackdrop.Build(scene, view);
 
         var stores = scene.Create("Stores");
         stores.AddBehaviour<StoreContainer>();

@@ -7,6 +7,7 @@ using Wyth.Hud;
 using Wyth.Levels;
 using Wyth.Rendering;
 using Wyth.Scenes.InGame;
+using Wyth.Rendering.Backgrounds;
 
 namespace Wyth.Scenes;
 
@@ -36,6 +37,7 @@ public sealed class LevelScene(EpisodesContainer catalogue, EpisodeAsset episode
 
         AddProgressView(views);
         LevelSkeleton.Build(scene, episode, level);
+        scene.Create("LevelGradient").AddBehaviour<LevelGradientDefinition>();
         LevelObjects.Build(scene, layout, level.colorDefinition);
         InGameViews.Build(scene, views);
     }

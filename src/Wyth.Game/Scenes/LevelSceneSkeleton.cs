@@ -216,8 +216,8 @@ public sealed class LevelSceneSkeleton
         });
     }
 
-    // In the level's glow, so the bar already speaks of the level it is loading.
-    private static LoadingBar Bar(RectTransform parent, Color glow)
+    // In the colour it is given: a level's glow, so the bar already speaks of the level it is loading.
+    internal static LoadingBar Bar(RectTransform parent, Color glow)
     {
         var frame = UIFactory.Anchored("LoadingBar", parent, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(720f, 10f));
         UIFactory.Image(frame, glow.WithAlpha(0.16f), ImageShape.RoundedRectangle, 5f);

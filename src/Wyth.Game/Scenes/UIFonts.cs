@@ -1,5 +1,6 @@
 using Wyth.Analytics;
 using Wyth.Content;
+using Wyth.Core;
 using Wyth.Engine;
 using Wyth.Engine.App;
 using Wyth.Engine.Logging;
@@ -21,18 +22,27 @@ public static class UIFonts
 
     private static readonly string latin = BuildLatin();
 
+    // Whether the default font was made once the language's texts were loaded.
+    private static readonly EngineStatic<object> builtWithTexts = new();
+
+    /// <summary>
+    /// Makes the default font; one made before the texts were loaded (the start-up screen's) is
+    /// made again once they are, so the menu and the levels have every glyph of the language.
+    /// </summary>
     public static void EnsureDefault(GameEngine engine)
     {
         var ui = UISystem.Of(engine);
-        if (ui.DefaultFont is not null) return;
         var manager = LocalizationManager.Instance;
+        var textsLoaded = manager is { ready: true };
+        if (ui.DefaultFont is not null && (builtWithTexts.Value is not null || !textsLoaded)) return;
         var language = manager is { loadedLanguage.Length: > 0 } ? manager.loadedLanguage : LocaleHelper.GetDefaultSupportedLanguageCode();
         var folder = Path.Combine(ContentFolder(engine), "Fonts");
         var file = FontFileFor(folder, language);
         var data = File.ReadAllBytes(Path.Combine(folder, file));
-        var codepoints = Font.CodepointsOf([.. manager?.LoadedTexts ?? []]);
-        ReportMissingGlyphs(data, file, language, codepoints);
+        ReportMissingGlyphs(data, file, language, Font.CodepointsOf([.. manager?.LoadedTexts ?? []]));
+        // The start-up screen's font stays alive: its labels may still draw with it this frame.
         ui.DefaultFont = new Font(data, BaseSize, Font.CodepointsOf([latin, .. manager?.LoadedTexts ?? []]), file);
+        if (textsLoaded) builtWithTexts.Value = manager;
     }
 
     /// <summary>A character the face lacks would draw as nothing; it is reported (the font wants cutting again), and play goes on.</summary>

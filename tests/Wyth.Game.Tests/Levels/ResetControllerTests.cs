@@ -45,6 +45,26 @@ public sealed class ResetControllerTests
     }
 
     [Fact]
+    public void UnlockAllOpensEveryLevelKeepsTheStarsAndStartsTheAppAgain()
+    {
+        engine.SceneManager.Register("LoadingScene", s => s.Create("loading"));
+        var catalogue = CatalogueLoader.Load();
+        reset.episodesContainer = catalogue;
+        Persistence.SetInt(Persistence.STATS_COMPLETED_LEVELS, 7);
+
+        reset.UnlockAll();
+        engine.Step(1f / 60f);
+
+        Assert.All(catalogue.episodes, e => Assert.True(e.IsUnlocked(), e.id));
+        Assert.All(catalogue.episodes.SelectMany(e => e.levels), l => Assert.True(l.IsUnlocked(), l.id));
+        Assert.Equal(7, Persistence.GetCompletedLevels());
+        Assert.True(Persistence.IsTutorialCompleted());
+        Assert.True(stack.Empty);
+        Assert.Equal(0, states.Count);
+        Assert.Equal("LoadingScene", engine.SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
     public void WithoutAStartUpSceneTheResetSaysSoAndStillForgets()
     {
         var errors = new List<string>();

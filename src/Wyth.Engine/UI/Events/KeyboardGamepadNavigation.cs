@@ -5,7 +5,7 @@ namespace Wyth.Engine.UI;
 
 /// <summary>
 /// Menu navigation from the keyboard and every connected pad: arrows, WASD, the d-pad and the
-/// left stick move; Enter, Space and A submit; Escape and B cancel.
+/// left stick move; Enter, Space and A submit; Escape, Backspace and B cancel.
 /// </summary>
 public sealed class KeyboardGamepadNavigation(InputState input) : INavigationInput
 {
@@ -36,7 +36,7 @@ public sealed class KeyboardGamepadNavigation(InputState input) : INavigationInp
 
     public bool SubmitPressed => input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || AnyPad(GamepadButton.A);
 
-    public bool CancelPressed => input.GetKeyDown(Key.Escape) || AnyPad(GamepadButton.B);
+    public bool CancelPressed => input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace) || AnyPad(GamepadButton.B);
 
     private float Axis(Key negative, Key negativeAlternative, Key positive, Key positiveAlternative)
     {
