@@ -64,8 +64,6 @@ internal sealed class CanvasDrawer
         for (var i = 0; i < behaviours.Count; i++)
         {
             if (behaviours[i] is not Graphic { Enabled: true } graphic) continue;
-            // Fully transparent graphics (hit areas, faded views) would only cost fill.
-            if (alpha * graphic.Color.A * graphic.Tint.A <= 0f) continue;
             ApplyClip(clip);
             if (clip is { Width: <= 0f } or { Height: <= 0f }) continue;
             graphic.Render(this, alpha);

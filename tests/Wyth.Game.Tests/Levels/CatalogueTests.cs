@@ -8,7 +8,8 @@ namespace Wyth.Game.Tests.Levels;
 
 public sealed class CatalogueTests
 {
-    private readonly EpisodesContainer catalogue = CatalogueLoader.Load();
+    // A catalogue of its own: levels played in other tests (the tutorial) change the shared one in memory.
+    private readonly EpisodesContainer catalogue = CatalogueLoader.LoadFile(Path.Combine(AppContext.BaseDirectory, "content", Config.LEVEL_CONTAINER_PATH));
 
     [Fact]
     public void TheShippedCatalogueListsTheTutorialAndFortyEightLevels()
@@ -23,7 +24,7 @@ public sealed class CatalogueTests
         Assert.Equal(expected.Order(), ids.Order());
         Assert.Equal(49, ids.Count);
         Assert.Equal("E01T01", catalogue.GetFirstEpisode().GetFirstLevel().id);
-        Assert.Same(catalogue, CatalogueLoader.Load());
+        Assert.Same(CatalogueLoader.Load(), CatalogueLoader.Load());
     }
 
     [Fact]

@@ -90,7 +90,7 @@ public sealed class CatalogueValidationTests
     }
 
     [Theory]
-    [InlineData("episodeIcon", "Sprites/Episodes/E01.png", "names \"Sprites/Episodes/E01.png\", which is not a file of the content folder")]
+    [InlineData("episodeIcon", "Sprites/Episodes/E09.png", "names \"Sprites/Episodes/E09.png\", which is not a file of the content folder")]
     [InlineData("colorizeShader", "Wyth/Sepia", "names the shader \"Wyth/Sepia\", which has no file Shaders/Sepia.fs or .vs")]
     [InlineData("shaderVariantCollection", "Wyth/Bloom", "names the shader \"Wyth/Bloom\", which has no file Shaders/Bloom.fs")]
     public void APathToAFileTheContentFolderLacksIsRefused(string field, string path, string expected)

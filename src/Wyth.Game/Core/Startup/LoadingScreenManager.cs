@@ -1,7 +1,9 @@
 using System.Collections;
 using Wyth.Analytics;
+using Wyth.Audio;
 using Wyth.Engine;
 using Wyth.Engine.App;
+using Wyth.Engine.Audio;
 using Wyth.Engine.InputMapping;
 using Wyth.Engine.Logging;
 using Wyth.Engine.Routines;
@@ -87,11 +89,12 @@ public sealed class LoadingScreenManager : Behaviour
     [
         new("input mapping", 0f, "Creating a curve controller.", InputMappingReadiness),
         new("analytics", 0.1f, "Initializing 3rd party library.", () => Readiness(FirebaseInit.Instance?.IsReady())),
-        // Crash reporting, the social client, the music and the games services join here with
-        // their ready flags; until they exist their steps pass as not present.
-        new("crash reporting", 0.2f, "Initializing crash reporting.", static () => ServiceReadiness.NotPresent),
+        new("crash reporting", 0.2f, "Initializing crash reporting.", () => Readiness(CrashlyticsCrashReportEnhancement.Instance?.IsReady())),
+        // The social client and the games services join here with their ready flags; until they
+        // exist their steps pass as not present.
         new("social client", 0.3f, "Initializing Leaderboards.", static () => ServiceReadiness.NotPresent),
-        new("audio", 0.4f, "Loading Audio files.", static () => ServiceReadiness.NotPresent),
+        // A run with no audio module (a bare engine) has no music to wait for.
+        new("audio", 0.4f, "Loading Audio files.", () => Engine.Audio is null ? ServiceReadiness.NotPresent : Readiness(MusicController.Instance?.IsReady())),
         new("shaders", 0.5f, "Loading Shaders.", () => Readiness(shaderWarmupLoader?.IsReady())),
         new("localization", 0.6f, "Loading translation to your language.", () => Readiness(LocalizationManager.Instance?.IsReady())),
         new("game center", 0.7f, "Loading Leaderboards.", static () => ServiceReadiness.NotPresent),
