@@ -11,8 +11,9 @@ say() { echo "test.sh: $*"; }
 die() { echo "test.sh: $*" >&2; exit 1; }
 
 # A virtual X server, the software OpenGL driver, and the X client libraries raylib's window layer
-# opens at run time (they are not link-time dependencies, so nothing else pulls them in).
-packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6)
+# opens at run time (they are not link-time dependencies, so nothing else pulls them in); and
+# PostgreSQL, whose throwaway cluster the backend tests run against besides SQLite.
+packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 postgresql)
 
 install_missing_packages() {
     if ! command -v dpkg-query >/dev/null; then
@@ -34,7 +35,21 @@ install_missing_packages() {
     apt-get install -y -q --no-install-recommends "${missing[@]}" || die "apt-get install ${missing[*]} failed"
 }
 
+# A throwaway PostgreSQL cluster for the backend tests (fsync off: its data is thrown away);
+# a WYTH_TEST_POSTGRES given from outside is used as it is.
+source "$root/scripts/postgres.sh"
+trap stop_postgres EXIT
+start_test_postgres() {
+    [[ -n "${WYTH_TEST_POSTGRES:-}" ]] && return
+    if start_postgres -c fsync=off; then
+        export WYTH_TEST_POSTGRES="$postgres_url"
+    else
+        say "no PostgreSQL: the backend's PostgreSQL tests will be skipped"
+    fi
+}
+
 install_missing_packages
+start_test_postgres
 command -v dotnet >/dev/null || die "dotnet not found: install the .NET 10 SDK"
 
 say "restoring"
@@ -89,6 +104,7 @@ for project in "${projects[@]}"; do
 done
 
 [[ ${#errored[@]} -gt 0 ]] && say "errored (counted as one failure each): ${errored[*]}"
+[[ -z "${WYTH_TEST_POSTGRES:-}" ]] && say "the backend's PostgreSQL tests were skipped (counted under skipped)"
 summary="$passed passed, $failed failed"
 [[ $skipped -gt 0 ]] && summary+=", $skipped skipped"
 echo "$summary"

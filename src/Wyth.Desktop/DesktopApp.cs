@@ -10,6 +10,8 @@ using Wyth.Engine.Rendering;
 using Wyth.Engine.Storage;
 using Wyth.Engine.UI;
 using Wyth.Analytics;
+using Vantorel.QessaBackend.Configuration;
+using Wyth.Backend;
 using Wyth.Content;
 using Wyth.Levels;
 using Wyth.Scenes;
@@ -90,7 +92,17 @@ public static class DesktopApp
             return 1;
         }
 
+        DesktopBackend backend;
+        try { backend = DesktopBackend.Start(app, options.Backend); }
+        catch (Exception e) when (e is ArgumentException or InvalidDataException)
+        {
+            Log.Error(e.Message);
+            return DesktopCommand.UsageExitCode;
+        }
+        using var hosted = backend;
+
         var engine = new GameEngine { StopOnUnhandledException = true };
+        ApiConfigurationAsset.Current = backend.Asset;
         engine.Time.TargetFrameRate = options.Vsync ? -1 : DefaultTargetFrameRate;
         RegisterScenes(engine, catalogue, app.ContentFolder);
         LevelAsset? directLevel = null;
@@ -219,6 +231,13 @@ public static class DesktopApp
             CrashReport.SetLevelKeys(directLevel.id, directLevel.EpisodeId);
         }
         engine.SceneManager.LoadScene(sceneName);
+        // Signs in once the first scene is there to hold the service.
+        void SignIn(Scene scene, LoadSceneMode mode)
+        {
+            engine.SceneManager.SceneLoaded -= SignIn;
+            if (BackendPlayer.IsBackendConfigured) BackendPlayer.Instance?.Login();
+        }
+        engine.SceneManager.SceneLoaded += SignIn;
     }
 
     /// <summary>Autoplay replays the level's committed route; an id that is no level id names no file, and the level check below reports it.</summary>

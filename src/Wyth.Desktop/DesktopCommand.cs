@@ -28,6 +28,7 @@ public static class DesktopCommand
     private static readonly Option<string?> lang = new("--lang") { Description = "Show the texts in language CODE (en, de, ja, zh-Hans, zh-Hant, ...) for this run", HelpName = "CODE" };
     private static readonly Option<int?> crashTest = new("--crash-test") { Description = "Throw from a behaviour on frame N, to try the crash report", HelpName = "N" };
     private static readonly Option<bool> noAnalytics = new("--no-analytics") { Description = "Write no analytics events for this run" };
+    private static readonly Option<string?> backend = new("--backend") { Description = "Talk to the backend at URL instead of hosting one in the game", HelpName = "URL" };
 
     static DesktopCommand()
     {
@@ -57,6 +58,12 @@ public static class DesktopCommand
             if (!LocaleHelper.TryGetCode(text, out _))
                 r.AddError($"--lang expects one of {string.Join(", ", ApplicationLocale.All.Select(LocaleHelper.LanguageTag))}, not '{text}'");
         });
+        backend.Validators.Add(r =>
+        {
+            var text = TokenText(r);
+            if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                r.AddError($"--backend expects an http or https URL such as http://127.0.0.1:5080, not '{text}'");
+        });
     }
 
     public static RootCommand Create(Func<DesktopOptions, int> run)
@@ -64,7 +71,7 @@ public static class DesktopCommand
         var root = new RootCommand("Wyth: a glowing point rides the curve y = f(x); change its frequency to thread it through.")
         {
             headless, frames, fixedDt, screenshot, screenshotFrame, dataDir, window, fullscreen, vsync, scene, level, input, profile, autoplay,
-            lang, noAnalytics, crashTest,
+            lang, noAnalytics, crashTest, backend,
         };
         root.Validators.Add(r =>
         {
@@ -118,6 +125,7 @@ public static class DesktopCommand
         Language = r.GetValue(lang) is { } code && LocaleHelper.TryGetCode(code, out var locale) ? locale : null,
         NoAnalytics = r.GetValue(noAnalytics),
         CrashTestFrame = r.GetValue(crashTest),
+        Backend = r.GetValue(backend)?.TrimEnd('/'),
     };
 
     private static int? PositiveInt(ArgumentResult r)

@@ -40,4 +40,6 @@ public sealed record DesktopOptions
 
     /// <summary>A frame on which a behaviour throws (--crash-test), to try the crash report.</summary>
     public int? CrashTestFrame { get; init; }
+    /// <summary>The backend's base URL; none hosts one in the game's own process.</summary>
+    public string? Backend { get; init; }
 }

@@ -4,7 +4,9 @@ namespace Wyth.Engine.Net;
 
 /// <summary>
 /// Runs web requests over one shared <see cref="HttpClient"/> and hands their outcomes to the
-/// main thread at the start of each frame. At shutdown the requests still running are aborted.
+/// main thread at the start of each frame. At shutdown the transfers in flight get a short
+/// grace to finish, so a record sent just before quitting still reaches its server; the requests
+/// still running after it are aborted.
 /// </summary>
 public sealed class WebRequestModule : IEngineModule
 {
@@ -13,6 +15,8 @@ public sealed class WebRequestModule : IEngineModule
 
     private readonly ConcurrentQueue<WebRequest> finished = new();
     private readonly List<WebRequest> running = [];
+
+    public static readonly TimeSpan ShutdownGrace = TimeSpan.FromSeconds(2);
 
     public int RunningCount => running.Count;
 
@@ -24,7 +28,9 @@ public sealed class WebRequestModule : IEngineModule
         return request;
     }
 
-    void IEngineModule.BeginFrame()
+    void IEngineModule.BeginFrame() => CompleteFinished();
+
+    private void CompleteFinished()
     {
         while (finished.TryDequeue(out var request))
         {
@@ -36,6 +42,10 @@ public sealed class WebRequestModule : IEngineModule
 
     void IEngineModule.Shutdown()
     {
+        // Every running request is either still transferring or waiting in the finished queue.
+        var deadline = DateTime.UtcNow + ShutdownGrace;
+        while (finished.Count < running.Count && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        CompleteFinished();
         for (var i = running.Count - 1; i >= 0; i--) running[i].Abort();
     }
 

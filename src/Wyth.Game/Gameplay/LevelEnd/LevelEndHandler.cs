@@ -1,5 +1,6 @@
 using Vantorel.Flux;
 using Wyth.Analytics;
+using Wyth.Backend;
 using Wyth.Core;
 using Wyth.Levels;
 
@@ -94,6 +95,7 @@ public static class LevelEndHandler
         r.timeGoalCompletedNow = false;
         r.collectiblesGoalCompletedNow = false;
         if (success) RecordGoals(r, level, time, collectibles);
+        QessaBackendManager.StoreLevelData(level.id, success, time, collectibles, r.timeGoalCompletedNow, r.collectiblesGoalCompletedNow);
 
         CheckReview();
         if (!success) return;

@@ -1,0 +1,3 @@
+namespace Wyth.Server.Api;
+
+public sealed record FieldError(string FieldName, string Message);

@@ -1,0 +1,20 @@
+using Wyth.Levels;
+
+namespace Wyth.Server.Api;
+
+/// <summary>The level ids of the game's catalogue: the only levels the server keeps anything for.</summary>
+public sealed class LevelCatalogue
+{
+    public const int MaxIdLength = 16;
+
+    private readonly HashSet<string> ids;
+
+    public LevelCatalogue(IEnumerable<string> levelIds) => ids = new HashSet<string>(levelIds, StringComparer.Ordinal);
+
+    public static LevelCatalogue Load(string contentFolder) =>
+        new(CatalogueLoader.Load(contentFolder).episodes.SelectMany(e => e.levels).Select(l => l.id));
+
+    public int Count => ids.Count;
+
+    public bool Contains(string id) => ids.Contains(id);
+}

@@ -1,0 +1,3 @@
+namespace Wyth.Server.Data;
+
+public enum DatabaseEngine { Sqlite, Postgres }

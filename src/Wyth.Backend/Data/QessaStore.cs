@@ -1,0 +1,40 @@
+using Dapper;
+
+namespace Wyth.Server.Data;
+
+/// <summary>Run records and the best times of social ids, behind the game's three backend calls.</summary>
+public sealed class QessaStore(Database db)
+{
+    private const string InsertRun = """
+        INSERT INTO level_runs (app_id, version, build_guid, device_uid, device_model, fb_id, level_id, level_version, success,
+            time_ms, collectibles, end_x, end_y, time_goal_reached, collectibles_goal_reached, created_ms)
+        VALUES (@AppId, @Version, @BuildGuid, @DeviceUid, @DeviceModel, @FbId, @LevelId, @LevelVersion, @Success,
+            @TimeMs, @Collectibles, @EndX, @EndY, @TimeGoalReached, @CollectiblesGoalReached, @CreatedMs)
+        """;
+
+    // A best time is only ever replaced by a better one, whatever order the uploads arrive in.
+    private const string UpsertBestTime = """
+        INSERT INTO best_times (fb_id, level_id, time_ms, updated_ms) VALUES (@FbId, @LevelId, @TimeMs, @UpdatedMs)
+        ON CONFLICT (fb_id, level_id) DO UPDATE SET time_ms = excluded.time_ms, updated_ms = excluded.updated_ms
+        WHERE excluded.time_ms < best_times.time_ms
+        """;
+
+    /// <summary>Stores the run; a completed run of a known player is also a candidate best time.</summary>
+    public Task RecordRunAsync(LevelRunRow run, CancellationToken cancel) => db.WriteAsync(
+        run.Success == 1 && run.FbId is not null
+            ? [new(InsertRun, run), new(UpsertBestTime, new BestTimeRow(run.FbId, run.LevelId, run.TimeMs, run.CreatedMs))]
+            : [new(InsertRun, run)],
+        cancel);
+
+    public Task StoreBestTimesAsync(IReadOnlyList<BestTimeRow> rows, CancellationToken cancel) =>
+        db.WriteAsync([.. rows.Select(r => new WriteStatement(UpsertBestTime, r))], cancel);
+
+    /// <summary>The best times of <paramref name="ids"/> on one level, best first; ids without one are left out.</summary>
+    public async Task<List<FriendTimeRow>> FriendTimesAsync(string levelId, IReadOnlyCollection<string> ids, CancellationToken cancel)
+    {
+        await using var c = await db.OpenReaderAsync(cancel);
+        var sql = $"SELECT fb_id AS FbId, time_ms AS TimeMs FROM best_times WHERE level_id = @LevelId AND {db.InIds("fb_id", "@Ids")} ORDER BY time_ms, fb_id";
+        var rows = await c.QueryAsync<FriendTimeRow>(new CommandDefinition(sql, new { LevelId = levelId, Ids = db.IdsValue(ids) }, cancellationToken: cancel));
+        return rows.AsList();
+    }
+}

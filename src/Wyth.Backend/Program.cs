@@ -1,0 +1,4 @@
+using Wyth.Server;
+
+var app = BackendServer.Build(args);
+await app.RunAsync();

@@ -1,0 +1,30 @@
+using System.Text;
+
+namespace Wyth.Server.Security;
+
+/// <summary>Reads "Basic base64(id:secret)" header values.</summary>
+public static class BasicCredentials
+{
+    private const string Scheme = "Basic ";
+
+    // Ids and secrets are short; a longer header is refused before decoding it.
+    private const int MaxLength = 512;
+
+    public static bool TryParse(string? header, out string id, out string secret)
+    {
+        id = secret = "";
+        if (header is null || header.Length > MaxLength || !header.StartsWith(Scheme, StringComparison.OrdinalIgnoreCase)) return false;
+        var bytes = new byte[MaxLength];
+        if (!Convert.TryFromBase64String(header[Scheme.Length..].Trim(), bytes, out var written)) return false;
+        string text;
+        try { text = new UTF8Encoding(false, true).GetString(bytes, 0, written); }
+        catch (DecoderFallbackException) { return false; }
+        var colon = text.IndexOf(':');
+        if (colon <= 0) return false;
+        id = text[..colon];
+        secret = text[(colon + 1)..];
+        return secret.Length > 0;
+    }
+
+    public static string Format(string id, string secret) => Scheme + Convert.ToBase64String(Encoding.UTF8.GetBytes(id + ":" + secret));
+}

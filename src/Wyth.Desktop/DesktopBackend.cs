@@ -1,0 +1,92 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Vantorel.QessaBackend;
+using Vantorel.QessaBackend.Configuration;
+using Wyth.Engine.App;
+using Wyth.Engine.Logging;
+using Wyth.Levels;
+using Wyth.Server;
+using Wyth.Server.Security;
+
+namespace Wyth.Desktop;
+
+/// <summary>
+/// The backend the game talks to: the configured one, the --backend URL, or, with neither, a
+/// server hosted in this process on 127.0.0.1 with its SQLite database in the user data folder,
+/// so that the play command runs the whole path from the game's client to the database.
+/// </summary>
+public sealed class DesktopBackend : IDisposable
+{
+    public const string EmbeddedFolder = "backend";
+
+    private readonly Microsoft.AspNetCore.Builder.WebApplication? server;
+
+    private DesktopBackend(ApiConfigurationAsset? asset, Microsoft.AspNetCore.Builder.WebApplication? server)
+    {
+        Asset = asset;
+        this.server = server;
+    }
+
+    /// <summary>The settings the game's client uses; null when no backend could be hosted, and the game plays without one.</summary>
+    public ApiConfigurationAsset? Asset { get; }
+
+    public bool IsEmbedded => server is not null;
+
+    /// <summary>Throws the configuration's own exception when the settings cannot work.</summary>
+    public static DesktopBackend Start(ApplicationInfo app, string? backendUrl)
+    {
+        var asset = ApiConfigurationAsset.Load(app.ContentFolder, app.IsDevelopmentBuild);
+        if (backendUrl is not null) asset = asset.With(baseUrl: backendUrl);
+        if (asset.BaseUrl.Length > 0)
+        {
+            ApiConfiguration.Check(asset);
+            Log.Info($"Backend: {asset.BaseUrl}");
+            return new DesktopBackend(asset, null);
+        }
+
+        try { return StartEmbedded(app, asset); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Data.Common.DbException or CatalogueFormatException)
+        {
+            // The game plays on without records or friends, as with a backend out of reach.
+            Log.Warning($"No backend: the one hosted in the game could not start: {e.Message}");
+            return new DesktopBackend(null, null);
+        }
+    }
+
+    private static DesktopBackend StartEmbedded(ApplicationInfo app, ApiConfigurationAsset asset)
+    {
+        // A secret of this run only: nothing but this process ever needs it.
+        var appId = asset.AppId.Length > 0 ? asset.AppId : BackendServer.DefaultAppId;
+        var secret = Tokens.NewToken();
+        var server = BackendServer.Build(["--urls", "http://127.0.0.1:0"], o =>
+        {
+            o.DataDir = Path.Combine(app.UserDataFolder, EmbeddedFolder);
+            o.ContentFolder = app.ContentFolder;
+            o.Apps = [new AppCredential { Id = appId, SecretSha256 = [AppAuthenticator.HashSecret(secret)] }];
+        }, b =>
+        {
+            // The game's console is for the game: the server only speaks up about problems.
+            b.Configuration["Logging:LogLevel:Default"] = "Warning";
+            b.Configuration["Logging:LogLevel:Microsoft.Hosting.Lifetime"] = "Warning";
+            b.Host.UseConsoleLifetime(l => l.SuppressStatusMessages = true);
+        });
+        server.StartAsync().GetAwaiter().GetResult();
+        var url = server.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        asset = asset.With(baseUrl: url, appId: appId, appSecret: secret);
+        // The port changes every run; the database, and so the player, stays.
+        asset.PlayerKey = "embedded";
+        ApiConfiguration.Check(asset);
+        Log.Info($"Backend: hosted in the game at {url}, database in {Path.Combine(app.UserDataFolder, EmbeddedFolder)}");
+        return new DesktopBackend(asset, server);
+    }
+
+    /// <summary>Stops the hosted server after the game: its writer commits what is queued first.</summary>
+    public void Dispose()
+    {
+        if (server is null) return;
+        server.StopAsync().GetAwaiter().GetResult();
+        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+}

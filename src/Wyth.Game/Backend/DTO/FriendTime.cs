@@ -1,0 +1,5 @@
+public sealed class FriendTime
+{
+    public string? fb_id;
+    public float time;
+}

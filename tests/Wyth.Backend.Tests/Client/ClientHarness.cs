@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Vantorel.QessaBackend.Configuration;
+using Vantorel.QessaBackend.HTTP;
+using Wyth.Engine;
+using Wyth.Engine.App;
+using Wyth.Engine.Net;
+using Wyth.Engine.Storage;
+
+namespace Wyth.Backend.Tests.Client;
+
+/// <summary>An engine with web requests and a backend configuration, stepped frame by frame.</summary>
+internal sealed class ClientHarness : IDisposable
+{
+    public ClientHarness(string baseUrl, string appId = TestBackend.AppId, string secret = TestBackend.Secret)
+    {
+        Engine = new GameEngine();
+        Engine.AddModule(new ApplicationInfo(new ApplicationOptions
+        {
+            UserDataFolder = DataDir,
+            ContentFolder = Path.Combine(AppContext.BaseDirectory, "content"),
+            IsDevelopmentBuild = true,
+        }));
+        Engine.AddModule(new WebRequestModule());
+        Engine.AddModule(new PreferenceStore(Path.Combine(DataDir, PreferenceStore.FileName)));
+        ApiConfigurationAsset.Current = new ApiConfigurationAsset
+        {
+            development_baseUrl = baseUrl,
+            development_appId = appId,
+            development_appSecret = secret,
+            isDevelopmentBuild = true,
+        };
+    }
+
+    public GameEngine Engine { get; }
+
+    public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "wyth-client-" + Guid.NewGuid().ToString("N"));
+
+    public List<HttpResponse> Responses { get; } = [];
+
+    public Action<HttpResponse> Record => Responses.Add;
+
+    /// <summary>Steps frames of <paramref name="delta"/> seconds until the condition holds, with a moment for the network each frame.</summary>
+    public void StepUntil(Func<bool> condition, float delta = 1f / 60f, int maxFrames = 100_000)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var frame = 0; !condition(); frame++)
+        {
+            Assert.True(frame < maxFrames && clock.Elapsed < TimeSpan.FromSeconds(60), "gave up waiting");
+            Engine.Step(delta);
+            Thread.Sleep(1);
+        }
+    }
+
+    public void Steps(int frames, float delta)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Step(delta);
+            Thread.Sleep(1);
+        }
+    }
+
+    public void Dispose()
+    {
+        Engine.Shutdown();
+        try { Directory.Delete(DataDir, true); }
+        catch (IOException) { }
+    }
+}
