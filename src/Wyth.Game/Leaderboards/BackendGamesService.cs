@@ -11,13 +11,16 @@ public sealed class BackendGamesService : IGamesService
     public const string LEADERBOARDS_URL = "/api/v1/leaderboards/";
     public const int MAX_PAGE_ROWS = 100;
 
-    private sealed record Entry(string PlayerId, long Rank, long ValueMs, DateTimeOffset Date);
+    private sealed record Entry(string PlayerId, string? Name, long Rank, long ValueMs, DateTimeOffset Date);
 
     private sealed record ScoresReply(Entry? PlayerScore, List<Entry> Scores);
 
     private sealed record ProfilesReply(List<PlayerProfileEntry> Profiles);
 
     private sealed record PlayerProfileEntry(string PlayerId, string Name);
+
+    // Names that came with board pages: the profiles of a page just read need no request of their own.
+    private readonly Dictionary<string, string> names = new(StringComparer.Ordinal);
 
     private static BackendAccount? Account => BackendAccount.Instance;
 
@@ -53,7 +56,7 @@ public sealed class BackendGamesService : IGamesService
         }
         var query = string.Create(CultureInfo.InvariantCulture,
             $"?start={(start == ScoreStart.TopScores ? "top" : "player")}&count={rowCount}&collection={(collection == ScoreCollection.Public ? "public" : "social")}");
-        Account!.Send("GET", LEADERBOARDS_URL + Uri.EscapeDataString(leaderboardId) + "/scores" + query, null, r => onDone(ScoreData(r, leaderboardId)));
+        Account!.Send("GET", LEADERBOARDS_URL + Uri.EscapeDataString(leaderboardId) + "/scores" + query, null, r => onDone(ScoreData(r, leaderboardId, names)));
     }
 
     public void LoadProfiles(IReadOnlyList<string> playerIds, Action<IReadOnlyList<PlayerProfile>> onDone)
@@ -63,16 +66,23 @@ public sealed class BackendGamesService : IGamesService
             onDone([]);
             return;
         }
+        if (Account is { PlayerId: { } me, PlayerName: { } mine }) names.TryAdd(me, mine);
+        if (playerIds.All(names.ContainsKey))
+        {
+            onDone([.. playerIds.Select(id => new PlayerProfile(id, names[id]))]);
+            return;
+        }
         var ids = Uri.EscapeDataString(string.Join(",", playerIds));
         Account!.Send("GET", "/api/v1/players?ids=" + ids, null, r =>
         {
             var reply = BackendAccount.Parse<ProfilesReply>(r);
             if (reply is null) Log.Warning($"Player profiles cannot be read ({BackendAccount.Describe(r)})");
+            foreach (var profile in reply?.Profiles ?? []) names[profile.PlayerId] = profile.Name;
             onDone(reply is null ? [] : [.. reply.Profiles.Select(p => new PlayerProfile(p.PlayerId, p.Name))]);
         });
     }
 
-    private static LeaderboardScoreData ScoreData(WebRequest request, string leaderboardId)
+    private static LeaderboardScoreData ScoreData(WebRequest request, string leaderboardId, Dictionary<string, string> names)
     {
         var reply = BackendAccount.Parse<ScoresReply>(request);
         if (reply is null)
@@ -81,6 +91,8 @@ public sealed class BackendGamesService : IGamesService
             // An answer with a status is the service saying no; none at all means it was not reached.
             return request.ResponseCode > 0 ? LeaderboardScoreData.Invalid with { Valid = true } : LeaderboardScoreData.Invalid;
         }
+        foreach (var entry in reply.Scores.Append(reply.PlayerScore))
+            if (entry is { Name: { } name }) names[entry.PlayerId] = name;
         return new LeaderboardScoreData(true, true, leaderboardId, reply.PlayerScore is { } own ? Score(own) : null, [.. reply.Scores.Select(Score)]);
     }
 

@@ -63,6 +63,13 @@ public sealed class GooglePlayGamesManager : Singleton<GooglePlayGamesManager>
         ready = true;
     }
 
+    /// <summary>The sign-in asked for from the dialog (the one at start failed); the dialog loads again with its outcome.</summary>
+    public void SignIn() => Client.SignIn(success =>
+    {
+        OnAuthenticate(success);
+        Dispatcher.Dispatch(RELOAD_LEADERBOARDS);
+    });
+
     public void OnAuthenticate(bool success)
     {
         if (success) SynchroniseBestTimes();
@@ -109,29 +116,22 @@ public sealed class GooglePlayGamesManager : Singleton<GooglePlayGamesManager>
             return;
         }
         var collection = publicLeaderboards ? ScoreCollection.Public : ScoreCollection.Social;
-        Client.LoadScores(leaderboardId, ScoreStart.PlayerCentered, 1, collection, own =>
+        // The top page carries the player's own score too, so one query gives the whole board.
+        Client.LoadScores(leaderboardId, ScoreStart.TopScores, TOP_LEADERBOARDS_RANGE_COUNT, collection, top =>
         {
-            if (!own.Valid || !own.Success)
+            if (!top.Valid || !top.Success || (top.Scores.Count == 0 && collection == ScoreCollection.Public))
             {
                 HandleError(levelId, collection);
                 return;
             }
-            var userScore = own.PlayerScore is { } s
+            var userScore = top.PlayerScore is { } s
                 ? (PlayerId: s.PlayerId, Rank: s.Rank, Time: FormatValue(s.Value))
                 : (PlayerId: LocalUserId ?? "", Rank: -1, Time: "");
-            Client.LoadScores(leaderboardId, ScoreStart.TopScores, TOP_LEADERBOARDS_RANGE_COUNT, collection, top =>
-            {
-                if (!top.Valid || !top.Success || (top.Scores.Count == 0 && collection == ScoreCollection.Public))
-                {
-                    HandleError(levelId, collection);
-                    return;
-                }
-                var ids = new List<string>(top.Scores.Count + 1);
-                if (LocalUserId is { } me) ids.Add(me);
-                foreach (var score in top.Scores)
-                    if (!ids.Contains(score.PlayerId)) ids.Add(score.PlayerId);
-                Client.LoadProfiles(ids, profiles => DispatchResult(top.Scores, userScore, profiles));
-            });
+            var ids = new List<string>(top.Scores.Count + 1);
+            if (LocalUserId is { } me) ids.Add(me);
+            foreach (var score in top.Scores)
+                if (!ids.Contains(score.PlayerId)) ids.Add(score.PlayerId);
+            Client.LoadProfiles(ids, profiles => DispatchResult(top.Scores, userScore, profiles));
         });
     }
 

@@ -115,6 +115,8 @@ public sealed partial class LeaderboardsStore : Store
     private void LoadFacebookLeaderboards()
     {
         var manager = FacebookManager.Instance;
+        // The login may have changed while no store of this scene was there to hear of it.
+        isFacebookLoggedIn = manager?.IsLoggedIn ?? false;
         if (manager is null || !manager.IsLoggedIn)
         {
             facebookState = State.NotConnected;

@@ -20,5 +20,8 @@ public sealed class MainViewScene : ISceneDefinition
         var content = MenuViewFactory.Content(view);
         var name = UIFactory.Anchored("Name", content, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900f, 200f));
         UIFactory.Text(name, "WYTH", 150f, new Color(0.93f, 0.95f, 1f)).CharacterSpacing = 24f;
+        // Until the level select offers it, the dialog opens from here.
+        view.defaultSelectedOnOpen = Wyth.Scenes.InGame.MenuButtons.Create(content, "Leaderboards", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(480f, 84f),
+            "MENU.LEADERBOARDS.OPEN", Color.FromHex("#5AD1FF"), Wyth.Leaderboards.LeaderboardsButton.OpenLeaderboards, primary: true);
     }
 }
