@@ -9,7 +9,10 @@ namespace Wyth.Core;
 /// </summary>
 public static class StringExtra
 {
-    private static readonly StringBuilder timeStringBuilder = new(16);
+    // One per thread: engines of headless tests run side by side, and a shared builder mixes their texts.
+    [ThreadStatic] private static StringBuilder? threadTimeStringBuilder;
+
+    private static StringBuilder timeStringBuilder => threadTimeStringBuilder ??= new StringBuilder(16);
 
     /// <summary>Seconds as mm:ss.fff; whole hours are dropped. Zero, negative or not finite: "--:--:--".</summary>
     public static string FormatTime(float ms)
