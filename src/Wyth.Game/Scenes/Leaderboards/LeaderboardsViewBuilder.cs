@@ -47,8 +47,9 @@ public static class LeaderboardsViewBuilder
         var prev = MenuButtons.Create(card, "Previous", Top, new Vector2(-520f, -140f), new Vector2(96f, 64f), "MENU.LEADERBOARDS.PREVIOUS", glow, levels.PrevLevel);
         var next = MenuButtons.Create(card, "Next", Top, new Vector2(520f, -140f), new Vector2(96f, 64f), "MENU.LEADERBOARDS.NEXT", glow, levels.NextLevel);
 
-        var platform = Column(card, "Platform", -400f, GLOBAL_KEY, glow);
-        var friends = Column(card, "Friends", 400f, FRIENDS_KEY, glow);
+        var platform = Column(card, "Platform", -400f, GLOBAL_KEY, glow, rows: 8);
+        // Fewer rows beside the friend code and its buttons.
+        var friends = Column(card, "Friends", 400f, FRIENDS_KEY, glow, rows: 6);
 
         var signIn = UIFactory.Anchored("SignIn", platform.Body, new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(420f, 200f));
         var signInButton = MenuButtons.Create(signIn, "SignInButton", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 76f), SIGN_IN_KEY, glow,
@@ -99,10 +100,10 @@ public static class LeaderboardsViewBuilder
 
     private sealed record BoardColumn(RectTransform Root, RectTransform Body, LeaderboardsScrollView List, LeaderboardsScrollCell Player, Text Status);
 
-    private static BoardColumn Column(RectTransform card, string name, float x, string titleKey, Color glow)
+    private static BoardColumn Column(RectTransform card, string name, float x, string titleKey, Color glow, int rows)
     {
         var ink = MenuButtons.Ink;
-        var root = UIFactory.Anchored(name, card, new Vector2(0.5f, 0.5f), new Vector2(x, -40f), new Vector2(760f, 720f));
+        var root = UIFactory.Anchored(name, card, new Vector2(0.5f, 0.5f), new Vector2(x, -30f), new Vector2(760f, 700f));
         UIFactory.Image(root, glow.WithAlpha(0.06f), ImageShape.RoundedRectangle, 24f);
         InGameViews.Label(root, "Title", Top, new Vector2(0f, -40f), new Vector2(700f, 50f), titleKey, 34f, glow).CharacterSpacing = 4f;
         var body = UIFactory.Anchored("Body", root, Top, new Vector2(0f, -90f - 260f), new Vector2(720f, 520f));
@@ -112,7 +113,8 @@ public static class LeaderboardsViewBuilder
         var playerRect = (RectTransform)player.Transform;
         playerRect.AnchoredPosition = new Vector2(0f, 0f);
 
-        var listRect = UIFactory.Anchored("List", body, Top, new Vector2(0f, -CELL_HEIGHT - 16f - 200f), new Vector2(720f, 400f));
+        var listHeight = rows * CELL_HEIGHT;
+        var listRect = UIFactory.Anchored("List", body, Top, new Vector2(0f, -CELL_HEIGHT - 16f - listHeight * 0.5f), new Vector2(720f, listHeight));
         listRect.SceneObject.AddBehaviour<RectMask>();
         UIFactory.Image(listRect, Color.Clear).RaycastTarget = true;
         var template = Cell(listRect, "CellTemplate", glow, highlight: false);
