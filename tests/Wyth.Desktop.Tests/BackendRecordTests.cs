@@ -9,7 +9,8 @@ public sealed class BackendRecordTests
     {
         using var run = new DesktopProcess();
 
-        var result = run.Run(windowed: false, "--level", "TestCollectible", "--autoplay", "--headless", "--frames", "1000");
+        // A level of the catalogue: the hidden test episode keeps nothing in a build for players.
+        var result = run.Run(windowed: false, "--level", "E01L01", "--autoplay", "--headless", "--frames", "1500");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         using var db = new SqliteConnection($"Data Source={Path.Combine(run.DataDir, DesktopBackend.EmbeddedFolder, "wyth.db")};Pooling=False");
@@ -18,7 +19,7 @@ public sealed class BackendRecordTests
         query.CommandText = "SELECT r.level_id, r.success, b.time_ms = r.time_ms FROM level_runs r JOIN best_times b ON b.fb_id = r.fb_id AND b.level_id = r.level_id";
         using var row = query.ExecuteReader();
         Assert.True(row.Read(), "no run record with a best time");
-        Assert.Equal(("TestCollectible", 1L, 1L), (row.GetString(0), row.GetInt64(1), row.GetInt64(2)));
+        Assert.Equal(("E01L01", 1L, 1L), (row.GetString(0), row.GetInt64(1), row.GetInt64(2)));
     }
 
     [Fact]

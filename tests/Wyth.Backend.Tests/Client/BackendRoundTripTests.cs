@@ -6,6 +6,8 @@ using Wyth.Levels;
 namespace Wyth.Backend.Tests.Client;
 
 /// <summary>The game's side against the real server on Kestrel: sign-in, the run record, the bulk upload and the friends' query.</summary>
+// Engine statics fall back to the engine made last in the process: tests that make engines take turns.
+[Collection(ClientHarness.COLLECTION)]
 public sealed class BackendRoundTripTests
 {
     [Theory, EngineData(EngineDataAttribute.Sqlite), EngineData(EngineDataAttribute.Postgres)]

@@ -11,6 +11,8 @@ using static Wyth.Leaderboards.LeaderboardsStore;
 namespace Wyth.Backend.Tests.Client;
 
 /// <summary>Two players on one real server: registered, made friends by code, each finishing a level, then reading both boards.</summary>
+// Engine statics fall back to the engine made last in the process: tests that make engines take turns.
+[Collection(ClientHarness.COLLECTION)]
 public sealed class LeaderboardsRoundTripTests
 {
     private const string Level = "E01L02";
@@ -79,7 +81,7 @@ public sealed class LeaderboardsRoundTripTests
         using (var harness = new ClientHarness(backend.BaseUrl))
         {
             var ada = new Session(harness, "Ada");
-            ada.Finish(20.5f, () => backend.CountAsync("scores").Result == 1);
+            ada.Finish(20.5f, () => backend.CountAsync("scores").Result == 1 && backend.BestTimeMsAsync(ada.Id, Level).Result == 20_500);
             adaCode = BackendAccount.Instance!.FriendCode!;
             File.Copy(Path.Combine(harness.DataDir, PlayerCredentials.FILE_NAME), saved);
         }
