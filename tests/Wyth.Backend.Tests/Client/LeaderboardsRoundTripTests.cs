@@ -54,10 +54,14 @@ public sealed class LeaderboardsRoundTripTests
         public void AddFriend(string code)
         {
             var field = harness.Engine.SceneManager.ActiveScene.Create("AddFriend").AddBehaviour<AddFriendField>(a =>
-                a.codeField = a.SceneObject.AddBehaviour<Wyth.Engine.UI.InputField>());
+            {
+                a.codeField = a.SceneObject.AddBehaviour<Wyth.Engine.UI.InputField>();
+                a.message = harness.Engine.SceneManager.ActiveScene.Create("Message").AddBehaviour<Wyth.Engine.UI.Text>();
+            });
             field.codeField!.SetTextWithoutNotify(code);
             field.AddFriend();
-            harness.StepUntil(() => FacebookManager.Instance!.Friendlist is null);
+            harness.StepUntil(() => field.message!.Value.Length > 0);
+            Assert.Equal(AddFriendField.ADDED_KEY, field.message!.Value);
         }
 
         /// <summary>Opens the dialog and waits for both boards.</summary>
