@@ -123,6 +123,16 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_request_sent_just_before_shutdown_still_completes_within_the_grace()
+    {
+        var request = module.Send(WebRequest.Post(server.BaseUrl + "/echo", "last words"));
+        engine.Shutdown();
+        Assert.True(request.IsDone);
+        Assert.Equal("", request.Error);
+        Assert.EndsWith("last words", request.DownloadedText);
+    }
+
+    [Fact]
     public void A_refused_connection_is_an_error_without_a_status()
     {
         var request = module.Send(WebRequest.Get($"http://127.0.0.1:{LocalHttpServer.FreePort()}/"));

@@ -35,12 +35,13 @@ CREATE TABLE level_runs (
 
 CREATE INDEX level_runs_by_level ON level_runs (level_id, created_ms);
 
+-- Keyed by level first: a friends' query reads one level's rows, which then lie together.
 CREATE TABLE best_times (
     fb_id TEXT NOT NULL,
     level_id TEXT NOT NULL,
     time_ms INTEGER NOT NULL,
     updated_ms INTEGER NOT NULL,
-    PRIMARY KEY (fb_id, level_id)
+    PRIMARY KEY (level_id, fb_id)
 ) WITHOUT ROWID;
 
 CREATE TABLE scores (
