@@ -16,6 +16,7 @@ using Vantorel.QessaBackend.Configuration;
 using Wyth.Backend;
 using Wyth.Content;
 using Wyth.Development;
+using Wyth.Leaderboards;
 using Wyth.Levels;
 using Wyth.Scenes;
 
@@ -199,7 +200,7 @@ public static class DesktopApp
             {
                 StartServices(engine, app, options, crashes, crashScreen);
                 runner = StartScenario(engine, app, options, scenario, catalogue);
-                if (runner is null) Start(engine, sceneName, directLevel);
+                if (runner is null) Start(engine, sceneName, directLevel, catalogue);
                 HeadlessHost.Run(engine, engine.GetModule<RenderSystem>(), loop);
             }) ?? engine.UnhandledException;
             if (crash is not null) return crashScreen.Show(crash, crashes, logPath, null, null, options);
@@ -227,7 +228,7 @@ public static class DesktopApp
             {
                 StartServices(engine, app, options, crashes, crashScreen);
                 runner = StartScenario(engine, app, options, scenario, catalogue);
-                if (runner is null) Start(engine, sceneName, directLevel);
+                if (runner is null) Start(engine, sceneName, directLevel, catalogue);
                 host.Run(engine, engine.GetModule<RenderSystem>(), loop);
             }) ?? engine.UnhandledException;
             if (crash is not null) return crashScreen.Show(crash, crashes, logPath, host, UISystem.Of(engine).DefaultFont, options);
@@ -321,7 +322,7 @@ public static class DesktopApp
         engine.SceneManager.FallbackScene = BaseScene.SceneName;
     }
 
-    private static void Start(GameEngine engine, string sceneName, LevelAsset? directLevel)
+    private static void Start(GameEngine engine, string sceneName, LevelAsset? directLevel, EpisodesContainer catalogue)
     {
         // Started like the level select starts it: selected first, so the scene's stores play it.
         if (directLevel is not null)
@@ -331,13 +332,13 @@ public static class DesktopApp
             MusicController.Current?.StartLevel(directLevel);
         }
         engine.SceneManager.LoadScene(sceneName);
-        // Signs in once the first scene is there to hold the service.
-        void SignIn(Scene scene, LoadSceneMode mode)
+        // The start-up scene brings these up in its order; until every start goes through it, the first scene does.
+        void StartServices(Scene scene, LoadSceneMode mode)
         {
-            engine.SceneManager.SceneLoaded -= SignIn;
-            if (BackendPlayer.IsBackendConfigured) BackendPlayer.Instance?.Login();
+            engine.SceneManager.SceneLoaded -= StartServices;
+            LeaderboardServices.Start(catalogue);
         }
-        engine.SceneManager.SceneLoaded += SignIn;
+        engine.SceneManager.SceneLoaded += StartServices;
     }
 
     /// <summary>Autoplay replays the level's committed route; an id that is no level id names no file, and the level check below reports it.</summary>

@@ -9,6 +9,7 @@ public sealed class BackendRecordTests
     {
         using var run = new DesktopProcess();
 
+        // A level of the catalogue: the hidden test episode keeps nothing in a build for players.
         var result = run.Run(windowed: false, "--level", "E01L01", "--autoplay", "--headless", "--frames", "1700");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");

@@ -18,6 +18,6 @@ public sealed record FriendRequest(string? FriendCode);
 
 public sealed record ScoreReport(int? ValueMs);
 
-public sealed record ScoreEntry(string PlayerId, long Rank, long ValueMs, DateTimeOffset Date);
+public sealed record ScoreEntry(string PlayerId, string Name, long Rank, long ValueMs, DateTimeOffset Date);
 
 public sealed record ScoresBody(ScoreEntry? PlayerScore, IReadOnlyList<ScoreEntry> Scores);

@@ -128,5 +128,5 @@ public static class SocialEndpoints
         return Results.Json(new ScoresBody(own is null ? null : Entry(own), [.. page.Select(Entry)]), ApiErrors.Json);
     }
 
-    private static ScoreEntry Entry(ScoreRow r) => new(r.PlayerId, r.Rank, r.ValueMs, DateTimeOffset.FromUnixTimeMilliseconds(r.DateMs));
+    private static ScoreEntry Entry(ScoreRow r) => new(r.PlayerId, r.Name, r.Rank, r.ValueMs, DateTimeOffset.FromUnixTimeMilliseconds(r.DateMs));
 }

@@ -24,7 +24,7 @@ public sealed class ScoreStore(Database db)
     {
         await using var c = await db.OpenReaderAsync(cancel);
         var own = await c.QuerySingleOrDefaultAsync<ScoreRow>(new CommandDefinition(
-            "SELECT player_id AS PlayerId, value_ms AS ValueMs, date_ms AS DateMs FROM scores WHERE level_id = @LevelId AND player_id = @Me",
+            "SELECT player_id AS PlayerId, (SELECT name FROM players WHERE id = scores.player_id) AS Name, value_ms AS ValueMs, date_ms AS DateMs FROM scores WHERE level_id = @LevelId AND player_id = @Me",
             new { LevelId = levelId, Me = playerId }, cancellationToken: cancel));
         if (own is null) return null;
         var ahead = await c.ExecuteScalarAsync<long>(new CommandDefinition(
@@ -40,7 +40,7 @@ public sealed class ScoreStore(Database db)
     {
         await using var c = await db.OpenReaderAsync(cancel);
         var rows = (await c.QueryAsync<ScoreRow>(new CommandDefinition(
-            "SELECT player_id AS PlayerId, value_ms AS ValueMs, date_ms AS DateMs FROM scores WHERE level_id = @LevelId" +
+            "SELECT player_id AS PlayerId, (SELECT name FROM players WHERE id = scores.player_id) AS Name, value_ms AS ValueMs, date_ms AS DateMs FROM scores WHERE level_id = @LevelId" +
             (social ? " AND " + Social : "") + " ORDER BY value_ms, date_ms, player_id LIMIT @Count OFFSET @Offset",
             new { LevelId = levelId, Me = playerId, Count = count, Offset = firstRank - 1 }, cancellationToken: cancel))).AsList();
         for (var i = 0; i < rows.Count; i++) rows[i].Rank = firstRank + i;

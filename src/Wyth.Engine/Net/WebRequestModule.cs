@@ -20,10 +20,14 @@ public sealed class WebRequestModule : IEngineModule
 
     public int RunningCount => running.Count;
 
+    /// <summary>Requests sent since the engine started, for counting what a feature asks of the network.</summary>
+    public long SentCount { get; private set; }
+
     public WebRequest Send(WebRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         running.Add(request);
+        SentCount++;
         request.Start(this, SharedClient);
         return request;
     }

@@ -25,7 +25,7 @@ public static class QessaBackendManager
     /// <summary>Only the in-app scenario runner turns the calls off.</summary>
     public static bool enabled = true;
 
-    private static bool Active => enabled && BackendPlayer.IsBackendConfigured;
+    private static bool Active => enabled && Wyth.Leaderboards.BackendAccount.IsBackendConfigured;
 
     public static void StoreLevelData(string levelId, bool success, float time, int collectibles, bool timeGoalReached, bool collectiblesGoalReached)
     {
@@ -39,7 +39,7 @@ public static class QessaBackendManager
             build_guid = app.BuildId ?? "editor",
             device_uid = InstallIdentity.GetInstallId(app.UserDataFolder),
             device_model = InstallIdentity.DeviceModel,
-            fb_id = BackendPlayer.Instance?.UserId,
+            fb_id = Wyth.Leaderboards.FacebookManager.Instance?.UserId,
             level_id = levelId,
             level_version = engine.FindObjectOfType<LevelDefinition>()?.levelAsset?.version ?? 0,
             success = success,
@@ -66,7 +66,7 @@ public static class QessaBackendManager
         var queryParams = new Dictionary<string, string>
         {
             ["levelId"] = levelId,
-            ["fbIds"] = FbIds(BackendPlayer.Instance?.UserId, friends),
+            ["fbIds"] = FbIds(Wyth.Leaderboards.FacebookManager.Instance?.UserId, friends),
         };
         QessaHttpClient.Instance?.Get<FriendHighscores>(FB_BEST_TIMES_URL, queryParams, OnFriendHighscores);
     }

@@ -9,7 +9,10 @@ namespace Wyth.Core;
 /// </summary>
 public static class StringExtra
 {
-    private static readonly StringBuilder timeStringBuilder = new(16);
+    // One per thread: engines of headless tests run side by side, and a shared builder mixes their texts.
+    [ThreadStatic] private static StringBuilder? threadTimeStringBuilder;
+
+    private static StringBuilder timeStringBuilder => threadTimeStringBuilder ??= new StringBuilder(16);
 
     /// <summary>Seconds as mm:ss.fff; whole hours are dropped. Zero, negative or not finite: "--:--:--".</summary>
     public static string FormatTime(float ms)
@@ -85,8 +88,12 @@ public static class StringExtra
         };
     }
 
-    // Nearest whole millisecond, a tie going away from zero; double keeps every float exact.
-    private static long ToMilliseconds(float seconds) =>
+    /// <summary>
+    /// Seconds as the nearest whole millisecond, a tie going away from zero; double keeps every
+    /// float exact. Texts, boards and the backend all use it, so a time never differs by 1 ms
+    /// between them (a truncated float product would drop one from about one time in 150).
+    /// </summary>
+    public static long ToMilliseconds(float seconds) =>
         (long)Math.Round(seconds * 1000.0, MidpointRounding.AwayFromZero);
 
     // Groups of three from the tables: the leading group unpadded, the rest with their zeros.

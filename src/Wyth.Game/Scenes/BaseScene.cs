@@ -4,6 +4,7 @@ using Wyth.Engine;
 using Wyth.Engine.Animation;
 using Wyth.Engine.Rendering;
 using Wyth.Engine.UI;
+using Wyth.Leaderboards;
 using Wyth.Levels;
 using Wyth.Levels.Loading;
 using Wyth.Menu;
@@ -22,12 +23,13 @@ public sealed class BaseScene(EpisodesContainer catalogue) : ISceneDefinition
     public const float PlayTransitionSeconds = 0.5f;
 
     /// <summary>The view scenes added on top of "Base", in load order.</summary>
-    public static readonly IReadOnlyList<string> ViewScenes = [MainViewScene.SceneName];
+    public static readonly IReadOnlyList<string> ViewScenes = [MainViewScene.SceneName, LeaderboardsViewScene.SceneName];
 
     public static void Register(SceneManager scenes, EpisodesContainer catalogue)
     {
         scenes.Register(SceneName, new BaseScene(catalogue));
         scenes.Register(MainViewScene.SceneName, new MainViewScene(catalogue));
+        scenes.Register(LeaderboardsViewScene.SceneName, new LeaderboardsViewScene());
         OptionsScene.Register(scenes, catalogue);
     }
 
@@ -50,6 +52,7 @@ public sealed class BaseScene(EpisodesContainer catalogue) : ISceneDefinition
         stores.AddBehaviour<StoreContainer>();
         var manager = stores.AddBehaviour<MenuViewManager>(m => m.initiallyOpen = MainViewKey);
         stores.AddBehaviour<LevelsStore>(s => s.episodesContainer = catalogue);
+        stores.AddBehaviour<LeaderboardsStore>();
 
         UIFactory.EventSystem(scene);
         BuildLevelLoading(scene);

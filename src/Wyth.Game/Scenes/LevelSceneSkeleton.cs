@@ -4,6 +4,7 @@ using Wyth.Engine;
 using Wyth.Engine.Animation;
 using Wyth.Engine.Rendering;
 using Wyth.Engine.UI;
+using Wyth.Leaderboards;
 using Wyth.Levels;
 using Wyth.Levels.Loading;
 using Wyth.Localization;
@@ -114,6 +115,7 @@ public sealed class LevelSceneSkeleton
             m.initiallyOpen = InGameLevelLoading.LOADING_VIEW_KEY;
         });
         LevelsStore = Stores.GetBehaviour<LevelsStore>() ?? Stores.AddBehaviour<LevelsStore>(s => s.episodesContainer = catalogue);
+        if (Stores.GetBehaviour<LeaderboardsStore>() is null) Stores.AddBehaviour<LeaderboardsStore>();
     }
 
     private void BuildLoadingView(EpisodesContainer catalogue)

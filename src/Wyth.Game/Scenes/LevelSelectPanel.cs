@@ -5,6 +5,7 @@ using Wyth.Engine.Rendering;
 using Wyth.Engine.UI;
 using Wyth.Gameplay.Controls;
 using Wyth.Hud;
+using Wyth.Leaderboards;
 using Wyth.Menu.Screens;
 
 namespace Wyth.Scenes;
@@ -16,6 +17,7 @@ namespace Wyth.Scenes;
 /// </summary>
 internal static class LevelSelectPanel
 {
+    public const string LEADERBOARDS_KEY = "MENU.LEADERBOARDS.OPEN";
     public const string BACK_KEY = "MENU.LEVEL_SELECT.BACK";
     public const string PLAY_KEY = "MENU.LEVEL_SELECT.PLAY";
     public const string LOCKED_KEY = "MENU.LEVEL_SELECT.LOCKED";
@@ -70,6 +72,9 @@ internal static class LevelSelectPanel
 
         var (list, selectable) = Strip(panel);
         var back = MainViewScene.MenuButton(UIFactory.Stretch("Top", canvas.Transform), "Back", new Vector2(0f, 1f), new Vector2(200f, -90f), BACK_KEY, ink, 260f);
+        // The focused level's boards, as a dialog over the level select.
+        var boards = MainViewScene.MenuButton(UIFactory.Stretch("TopRight", canvas.Transform), "Leaderboards", new Vector2(1f, 1f), new Vector2(-260f, -90f), LEADERBOARDS_KEY, ink, 420f);
+        boards.Clicked += LeaderboardsButton.OpenLeaderboards;
         MainViewScene.Hints(UIFactory.Stretch("Footer", canvas.Transform), [("< >", HINT_LEVEL_KEY), ("Enter", HINT_PLAY_KEY), ("Esc", HINT_BACK_KEY)]);
 
         var selection = root.AddBehaviour<LevelSelectionController>(c =>

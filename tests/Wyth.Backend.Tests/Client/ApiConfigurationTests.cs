@@ -5,6 +5,8 @@ using Vantorel.QessaBackend.Exception;
 
 namespace Wyth.Backend.Tests.Client;
 
+// Engine statics fall back to the engine made last in the process: tests that make engines take turns.
+[Collection(ClientHarness.COLLECTION)]
 public sealed class ApiConfigurationTests
 {
     [Theory]

@@ -1,9 +1,13 @@
 using Vantorel.Flux;
+using Wyth.Engine.App;
+using Wyth.Leaderboards;
 using Wyth.Levels;
 
 namespace Wyth.Backend.Tests.Client;
 
 /// <summary>The game's side against the real server on Kestrel: sign-in, the run record, the bulk upload and the friends' query.</summary>
+// Engine statics fall back to the engine made last in the process: tests that make engines take turns.
+[Collection(ClientHarness.COLLECTION)]
 public sealed class BackendRoundTripTests
 {
     [Theory, EngineData(EngineDataAttribute.Sqlite), EngineData(EngineDataAttribute.Postgres)]
@@ -17,11 +21,14 @@ public sealed class BackendRoundTripTests
         {
             // The saved best times go up in one bulk at sign-in.
             Persistence.SetLevelBestTime("E01L02", 9.5f);
-            var actions = ActionLog.Listen(harness.Engine, BackendPlayer.LOGIN_SUCCESS, BackendPlayer.GET_FRIENDS_SUCCESS,
+            FacebookManager.episodesContainer = CatalogueLoader.Load(harness.Engine.GetModule<ApplicationInfo>().ContentFolder);
+            var actions = ActionLog.Listen(harness.Engine, FacebookManager.LOGIN_SUCCESS, FacebookManager.GET_FRIENDS_SUCCESS,
                 QessaBackendManager.FRIENDS_HIGHSCORES_SUCCESS, QessaBackendManager.FRIENDS_HIGHSCORES_FAIL);
-            BackendPlayer.Instance!.Login();
-            harness.StepUntil(() => actions.Seen.Any(a => a.Type == BackendPlayer.GET_FRIENDS_SUCCESS));
-            var me = BackendPlayer.Instance.UserId!;
+            FacebookManager.Instance!.Login();
+            harness.StepUntil(() => actions.Seen.Any(a => a.Type == FacebookManager.LOGIN_SUCCESS));
+            FacebookManager.Instance.GetFriends();
+            harness.StepUntil(() => actions.Seen.Any(a => a.Type == FacebookManager.GET_FRIENDS_SUCCESS));
+            var me = FacebookManager.Instance.UserId!;
 
             QessaBackendManager.StoreLevelData("E01L02", true, 12.25f, 4, true, false);
             QessaBackendManager.StoreLevelData("E01L02", false, 0f, 1, false, false);
@@ -38,10 +45,10 @@ public sealed class BackendRoundTripTests
             var players = await backend.CountAsync("players");
             using var again = new ClientHarness(backend.BaseUrl);
             File.Copy(Path.Combine(harness.DataDir, PlayerCredentials.FILE_NAME), Path.Combine(Directory.CreateDirectory(again.DataDir).FullName, PlayerCredentials.FILE_NAME));
-            var againActions = ActionLog.Listen(again.Engine, BackendPlayer.LOGIN_SUCCESS);
-            BackendPlayer.Instance!.Login();
+            var againActions = ActionLog.Listen(again.Engine, FacebookManager.LOGIN_SUCCESS);
+            FacebookManager.Instance!.Login();
             again.StepUntil(() => againActions.Seen.Count > 0);
-            Assert.Equal(me, BackendPlayer.Instance.UserId);
+            Assert.Equal(me, FacebookManager.Instance.UserId);
             Assert.Equal(players, await backend.CountAsync("players"));
         }
     }
@@ -50,13 +57,14 @@ public sealed class BackendRoundTripTests
     public void Without_a_reachable_backend_the_player_is_not_signed_in_and_the_calls_fail_softly()
     {
         using var harness = new ClientHarness("http://127.0.0.1:9");
-        var actions = ActionLog.Listen(harness.Engine, BackendPlayer.LOGIN_FAIL, QessaBackendManager.FRIENDS_HIGHSCORES_FAIL);
-        BackendPlayer.Instance!.Login();
+        var actions = ActionLog.Listen(harness.Engine, FacebookManager.LOGIN_FAIL, QessaBackendManager.FRIENDS_HIGHSCORES_FAIL);
+        FacebookManager.Instance!.Login();
         QessaBackendManager.GetFriendHighscoresForLevel("E01L01", []);
         harness.StepUntil(() => actions.Seen.Count == 2);
 
-        Assert.False(BackendPlayer.Instance.IsLoggedIn);
-        Assert.Equal([BackendPlayer.LOGIN_FAIL, QessaBackendManager.FRIENDS_HIGHSCORES_FAIL], actions.Seen.Select(a => a.Type).Order());
+        Assert.False(FacebookManager.Instance.IsLoggedIn);
+        Assert.False(GooglePlayGamesManager.Client.IsSignedIn);
+        Assert.Equal([FacebookManager.LOGIN_FAIL, QessaBackendManager.FRIENDS_HIGHSCORES_FAIL], actions.Seen.Select(a => a.Type).Order());
     }
 
     [Theory]

@@ -11,6 +11,8 @@ namespace Wyth.Backend.Tests.Client;
 /// <summary>An engine with web requests and a backend configuration, stepped frame by frame.</summary>
 internal sealed class ClientHarness : IDisposable
 {
+    public const string COLLECTION = "Game client";
+
     public ClientHarness(string baseUrl, string appId = TestBackend.AppId, string secret = TestBackend.Secret)
     {
         Engine = new GameEngine();

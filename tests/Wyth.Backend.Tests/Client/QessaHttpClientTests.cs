@@ -6,6 +6,8 @@ using Wyth.Engine.Logging;
 
 namespace Wyth.Backend.Tests.Client;
 
+// Engine statics fall back to the engine made last in the process: tests that make engines take turns.
+[Collection(ClientHarness.COLLECTION)]
 public sealed class QessaHttpClientTests : IAsyncLifetime
 {
     private MisbehavingServer server = null!;

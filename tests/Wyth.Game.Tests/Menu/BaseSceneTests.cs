@@ -22,7 +22,7 @@ public sealed class BaseSceneTests
         engine.Step(1f / 60f);
 
         var manager = StoreProvider.Get<MenuViewManager>()!;
-        Assert.Equal([BaseScene.SceneName, MainViewScene.SceneName], engine.SceneManager.LoadedScenes.Select(s => s.Name));
+        Assert.Equal([BaseScene.SceneName, .. BaseScene.ViewScenes], engine.SceneManager.LoadedScenes.Select(s => s.Name));
         Assert.True(manager.IsMenuOpen(BaseScene.MainViewKey));
         Assert.Equal(1, manager.GetPersistentStackCount());
         Assert.Equal([BaseScene.MainViewKey], engine.FindObjectOfType<PersistentViewStack>(includeInactive: true)!.ToArray());

@@ -10,6 +10,7 @@ using Wyth.Engine.Routines;
 using Wyth.Engine.UI;
 using Wyth.Gameplay.Curves;
 using Wyth.Gameplay.Modifiers;
+using Wyth.Leaderboards;
 using Wyth.Levels;
 using Wyth.Levels.Loading;
 using Wyth.Localization;
@@ -90,16 +91,31 @@ public sealed class LoadingScreenManager : Behaviour
         new("input mapping", 0f, "Creating a curve controller.", InputMappingReadiness),
         new("analytics", 0.1f, "Initializing 3rd party library.", () => Readiness(FirebaseInit.Instance?.IsReady())),
         new("crash reporting", 0.2f, "Initializing crash reporting.", () => Readiness(CrashlyticsCrashReportEnhancement.Instance?.IsReady())),
-        // The social client and the games services join here with their ready flags; until they
-        // exist their steps pass as not present.
-        new("social client", 0.3f, "Initializing Leaderboards.", static () => ServiceReadiness.NotPresent),
+        new("social client", 0.3f, "Initializing Leaderboards.", () =>
+        {
+            FacebookManager.episodesContainer ??= Catalogue;
+            return Readiness(FacebookManager.Instance?.IsReady());
+        }),
         // A run with no audio module (a bare engine) has no music to wait for.
         new("audio", 0.4f, "Loading Audio files.", () => Engine.Audio is null ? ServiceReadiness.NotPresent : Readiness(MusicController.Instance?.IsReady())),
         new("shaders", 0.5f, "Loading Shaders.", () => Readiness(shaderWarmupLoader?.IsReady())),
         new("localization", 0.6f, "Loading translation to your language.", () => Readiness(LocalizationManager.Instance?.IsReady())),
-        new("game center", 0.7f, "Loading Leaderboards.", static () => ServiceReadiness.NotPresent),
-        new("play games", 0.8f, null, static () => ServiceReadiness.NotPresent),
+        new("game center", 0.7f, "Loading Leaderboards.", () => Readiness(Handed(GameCenterManager.Instance)?.IsReady())),
+        new("play games", 0.8f, null, () => Readiness(Handed(GooglePlayGamesManager.Instance)?.IsReady())),
     ];
+
+    // A games service walks every level id: it gets the catalogue before it is waited for.
+    private GameCenterManager? Handed(GameCenterManager? service)
+    {
+        if (service is not null) service.episodesContainer ??= Catalogue;
+        return service;
+    }
+
+    private GooglePlayGamesManager? Handed(GooglePlayGamesManager? service)
+    {
+        if (service is not null) service.episodesContainer ??= Catalogue;
+        return service;
+    }
 
     private ServiceReadiness InputMappingReadiness() =>
         Engine.TryGetModule<InputMappingService>(out _) ? ServiceReadiness.Ready : ServiceReadiness.NotPresent;

@@ -2,6 +2,7 @@ using Vantorel.Flux;
 using Wyth.Analytics;
 using Wyth.Backend;
 using Wyth.Core;
+using Wyth.Leaderboards;
 using Wyth.Levels;
 
 namespace Wyth.Gameplay.LevelEnd;
@@ -94,7 +95,13 @@ public static class LevelEndHandler
         // A failed run reaches no goal; it must not hand on the flags of an earlier completion.
         r.timeGoalCompletedNow = false;
         r.collectiblesGoalCompletedNow = false;
+        var newBestTime = IsLevelBestTime(level.id, success, time);
         if (success) RecordGoals(r, level, time, collectibles);
+        if (newBestTime)
+        {
+            GameCenterManager.Instance?.ReportBestTime(level.id, time);
+            GooglePlayGamesManager.Instance?.ReportBestTime(level.id, time);
+        }
         QessaBackendManager.StoreLevelData(level.id, success, time, collectibles, r.timeGoalCompletedNow, r.collectiblesGoalCompletedNow);
 
         CheckReview();

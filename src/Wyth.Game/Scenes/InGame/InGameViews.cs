@@ -7,6 +7,7 @@ using Wyth.Levels;
 using Wyth.Menu;
 using Wyth.Menu.Screens;
 using Wyth.Rendering.Effects;
+using Wyth.Scenes.Leaderboards;
 
 namespace Wyth.Scenes.InGame;
 
@@ -36,6 +37,8 @@ public static class InGameViews
         var gameOver = GameOverViewBuilder.Build(views, controller, switcher, effects.Desaturate, glow);
         GameOverViewBuilder.BuildDetail(views, controller, glow);
         var complete = LevelCompleteViewBuilder.Build(views, controller, effects.Blur);
+        // Inside a level the dialog shows that level only: moving to another is the level select's.
+        views.AddView(LeaderboardsViewBuilder.Build(MenuViewFactory.Create(views.Views, InGameMenuController.MenuKeys.LEADERBOARDS), glow, navigationHidden: true));
 
         menu.AddBehaviour<InGameMenuInput>(i =>
         {

@@ -5,6 +5,7 @@ using Wyth.Engine.Rendering;
 using Wyth.Engine.UI;
 using Wyth.Hud;
 using Wyth.Levels;
+using Wyth.Scenes.Leaderboards;
 using Wyth.Levels.Loading;
 using Wyth.Localization;
 using Wyth.Menu.Screens;
@@ -69,7 +70,9 @@ internal static class LevelCompleteViewBuilder
         var toMenu = MenuButtons.Create(card, "Menu", new Vector2(0.5f, 0.075f), new Vector2(-360f, 0f), size, PauseViewBuilder.MENU_KEY, glow, () => view.CloseMenu());
         var restart = MenuButtons.Create(card, "Restart", new Vector2(0.5f, 0.075f), Vector2.Zero, size, PauseViewBuilder.RESTART_KEY, glow, () => view.CloseRestart());
         var next = MenuButtons.Create(card, "Continue", new Vector2(0.5f, 0.075f), new Vector2(360f, 0f), size, CONTINUE_KEY, glow, () => view.CloseContinue(), primary: true);
+        var boards = MenuButtons.Create(card, "Leaderboards", new Vector2(1f, 1f), new Vector2(-170f, -64f), new Vector2(260f, 64f), LeaderboardsViewBuilder.TITLE_KEY, glow, controller.OpenLeaderboards);
         InGameViews.Row(toMenu, restart, next);
+        boards.Navigation = Navigation.Explicit(down: next);
 
         var swoosh = Swoosh(root, level);
         var notifications = EpisodeNotificationsBuilder.Build(root, () => view.CloseNotificationClicked());

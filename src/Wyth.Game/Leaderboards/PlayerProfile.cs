@@ -1,0 +1,3 @@
+namespace Wyth.Leaderboards;
+
+public sealed record PlayerProfile(string PlayerId, string UserName);

@@ -1,0 +1,7 @@
+namespace Wyth.Leaderboards;
+
+public enum ScoreStart
+{
+    TopScores,
+    PlayerCentered,
+}
