@@ -6,6 +6,7 @@ using Wyth.Engine.Routines;
 using Wyth.Gameplay.Motion;
 using Wyth.Gameplay.State;
 using Wyth.Levels;
+using Wyth.Menu.Screens;
 using MusicState = Wyth.Audio.BackgroundMusicController.MusicState;
 
 namespace Wyth.Audio;
@@ -15,7 +16,7 @@ namespace Wyth.Audio;
 /// moments (a level about to load, go, pause, game over, level complete) into music states and
 /// effects, and applies and saves the player's mute and volumes.
 /// </summary>
-public sealed class MusicController : Singleton<MusicController>, ILevelMusic, IRelativeSpeedMusic, IInGameMusic
+public sealed class MusicController : Singleton<MusicController>, ILevelMusic, IRelativeSpeedMusic, IInGameMusic, ISoundSettingsTarget
 {
     public const string SFX_BANK = "SFX";
     public const string MUSIC_BANK = "Music";
@@ -59,6 +60,8 @@ public sealed class MusicController : Singleton<MusicController>, ILevelMusic, I
         nativeMusicController.TryToStopMusic();
         isMutedMusic = Persistence.GetMuteAudio();
         componentReady = true;
+        // The settings screen's sliders and mute switch reach the mix through here.
+        SoundSettings.Target = this;
         foreach (var bank in Banks) audio.LoadBank(bank);
         StartRoutine(WaitForBanks(audio));
     }
@@ -139,6 +142,14 @@ public sealed class MusicController : Singleton<MusicController>, ILevelMusic, I
         if (!isMutedMusic) PlayUIGoForward();
     }
 
+    /// <summary>The settings screen saved these: put them into the mix now.</summary>
+    public void ApplySoundSettings(bool muted, float musicVolume, float soundVolume)
+    {
+        isMutedMusic = muted;
+        Background?.InitializeVolume();
+        nativeMusicController?.TryToStopMusic();
+    }
+
     /// <summary>Saves and applies; while muted the new volume is kept and stays silent.</summary>
     public void SetMusicVolume(float volume)
     {
@@ -152,6 +163,12 @@ public sealed class MusicController : Singleton<MusicController>, ILevelMusic, I
         Persistence.SetSoundVolume(Math.Clamp(volume, 0f, 1f));
         Background?.InitializeVolume();
         nativeMusicController?.TryToStopMusic();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (SoundSettings.Target == this) SoundSettings.Target = null;
     }
 
     protected override void OnApplicationPause(bool paused)

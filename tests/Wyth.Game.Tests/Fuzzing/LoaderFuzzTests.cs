@@ -6,14 +6,15 @@ using Wyth.Engine.InputMapping;
 using Wyth.Engine.Logging;
 using Wyth.Engine.Storage;
 using Wyth.Levels;
+using Wyth.Localization;
 
 namespace Wyth.Game.Tests.Fuzzing;
 
 /// <summary>
 /// Every loader of authored or saved files, fed broken copies of the shipped files: each must
 /// load or refuse cleanly (its own exception, with a message); anything else, a crash of another
-/// kind, fails. A loader of a new kind of file (the locale files, once they have one) gets a row
-/// in <see cref="Loaders"/> with its seeds and its refusal.
+/// kind, fails. A loader of a new kind of file gets a row in <see cref="Loaders"/> with its seeds
+/// and its refusal.
 /// </summary>
 public sealed class LoaderFuzzTests
 {
@@ -34,6 +35,8 @@ public sealed class LoaderFuzzTests
             b => Refuses<FormatException>(() => InputMappingConfig.Parse(Mutations.Text(b), "fuzz/input.json"))),
         ["fonts"] = new(["Fonts/fonts.json"],
             b => Refuses<InvalidDataException>(() => FontManifest.Parse(Mutations.Text(b), Path.Combine(content, "Fonts")))),
+        ["locale files"] = new(["Locale/locale_en.json", "Locale/locale_ja.json"],
+            b => Refuses<InvalidDataException>(() => LocalizationData.Parse(Mutations.Text(b)))),
     };
 
     public static TheoryData<string> LoaderNames() => [.. Loaders.Keys];
