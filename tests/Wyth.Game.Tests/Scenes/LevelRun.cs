@@ -30,9 +30,10 @@ internal sealed class LevelRun : IDisposable
     private readonly List<string> errors = [];
 
     /// <param name="keys">Keys pressed beside <paramref name="input"/>, as a player at the keyboard would during a scripted run.</param>
-    public LevelRun(string levelId, string? layoutFolder = null, string? input = null, string? keys = null)
+    /// <param name="catalogue">A catalogue of the test's own, for one it changes; the shared one by default.</param>
+    public LevelRun(string levelId, string? layoutFolder = null, string? input = null, string? keys = null, EpisodesContainer? catalogue = null)
     {
-        Catalogue = CatalogueLoader.Load(Content);
+        Catalogue = catalogue ?? CatalogueLoader.Load(Content);
         Level = LevelScenes.FindLevel(Catalogue, levelId) ?? throw new ArgumentException($"no level {levelId}", nameof(levelId));
         Log.MessageLogged += OnLog;
         Engine.AddModule(new ApplicationInfo(new ApplicationOptions
