@@ -137,7 +137,7 @@ public sealed partial class MenuViewManager : Store
         for (var i = keys.Length - 1; i >= 0; i--)
         {
             if (registeredViews.ContainsKey(keys[i])) menuStack.Push(keys[i]);
-            else Log.Error($"MenuViewManager on '{Name}' has no view '{keys[i]}' to restore; it is left out of the menu");
+            else Log.Warning($"MenuViewManager on '{Name}' has no view '{keys[i]}' to restore; it is left out of the menu");
         }
     }
 

@@ -56,6 +56,31 @@ public sealed class LevelCompleteSequenceTests
         Assert.Equal(completedBefore, view.newBestObject!.ActiveSelf);
     }
 
+    // E01L01's route wins three stars; E02 opens at 15 and is announced at each quarter of that.
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(1, 4)]
+    [InlineData(12, -1)]
+    public void The_run_announces_the_next_episode_unlocked_or_the_progress_toward_it_or_nothing(int starsBefore, int? announced)
+    {
+        using var run = new LevelRun(Level, input: File.ReadAllText(ContentFolder.RoutePath(LevelRun.Content, Level)));
+        run.Step();
+        Persistence.SetEpisodeUnlocked("E01", true);
+        for (var i = 0; i < starsBefore; i++) Persistence.IncrementCompletedLevels();
+
+        var view = OpenedView(run);
+        var unlocked = view.episodeUnlockedNotification!;
+        var progress = view.episodeProgressNotification!;
+        run.Step((int)((view.episodeNotificationDelay - 0.1f) * 60f));
+        Assert.False(unlocked.SceneObject.ActiveSelf || progress.Shown is not null, "a notification came before its delay");
+        run.Step(12);
+
+        Assert.Equal(announced == -1, unlocked.SceneObject.ActiveSelf);
+        Assert.Equal(announced > 0 ? "E02" : null, progress.Shown?.id);
+        if (announced > 0) Assert.Equal(announced.ToString(), progress.progressCurrentText!.Value);
+        Assert.Empty(run.Errors);
+    }
+
     internal static LevelCompleteView OpenedView(LevelRun run, int withinFrames = 2000)
     {
         for (var i = 0; i < withinFrames; i++)
