@@ -112,10 +112,13 @@ public sealed class InGameMenuControllerTests
         Assert.Empty(run.Errors);
     }
 
-    // R from the pause, the game over and the complete view: the same level again, still selected.
+    // R from the pause and the game over: the same level again, still selected; also while the
+    // pause still opens and while the game over comes back from the death camera.
     [Theory]
     [InlineData("E01L03", "130 key press Space\n200 key press P\n260 key press R")]
+    [InlineData("E01L03", "130 key press Space\n200 key press P\n206 key press R")]
     [InlineData("E01L02", "130 key press Space\n900 key press R")]
+    [InlineData("E01L01", "130 key press Space\n720 key press Right\n725 key press Enter\n830 key press Escape\n850 key press R")]
     public void ARestartLoadsTheSameLevelAndKeepsItSelected(string levelId, string keys)
     {
         using var run = new LevelRun(levelId, input: "1 screen 1280 720", keys: keys);
