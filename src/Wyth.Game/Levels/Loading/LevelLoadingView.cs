@@ -17,26 +17,33 @@ public sealed class LevelLoadingView : SaveableMenuView
     public static class DataKeys
     {
         public const string FROM_LOADING = "goingFromLoading";
+
+        /// <summary>The level is played again from one of its own views: the cover lifts quickly.</summary>
+        public const string RESTART = "restart";
     }
 
     public TimelineAsset? closeTimeline;
+    public TimelineAsset? restartCloseTimeline;
     public LoadingCover? fromMenu;
     public LoadingCover? fromLoading;
     public bool goingFromLoading;
+    public bool restarting;
     private TimelinePlayer? director;
 
     public bool GoingFromLoading => goingFromLoading;
 
     public override void SetInitialData(Dictionary<string, object>? initialData)
     {
-        if (initialData is not null) goingFromLoading = initialData.ContainsKey(DataKeys.FROM_LOADING);
+        if (initialData is null) return;
+        goingFromLoading = initialData.ContainsKey(DataKeys.FROM_LOADING);
+        restarting = initialData.ContainsKey(DataKeys.RESTART);
     }
 
     public override void Init()
     {
         base.Init();
         director = GetBehaviour<TimelinePlayer>() ?? throw new InvalidOperationException($"{this} needs a TimelinePlayer on its object");
-        director.Timeline = closeTimeline ?? throw new InvalidOperationException($"{this} has no closing timeline");
+        director.Timeline = (restarting ? restartCloseTimeline : null) ?? closeTimeline ?? throw new InvalidOperationException($"{this} has no closing timeline");
         var menuCover = fromMenu ?? throw new InvalidOperationException($"{this} has no cover for the way from the menu");
         var loadingCover = fromLoading ?? throw new InvalidOperationException($"{this} has no cover for the way from the start-up scene");
         loadingCover.SceneObject.SetActive(goingFromLoading);

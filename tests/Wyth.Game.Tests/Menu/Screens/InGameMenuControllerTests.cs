@@ -133,4 +133,29 @@ public sealed class InGameMenuControllerTests
         Assert.Equal((run.Level.EpisodeId, levelId), (levels.SelectedEpisodeId(), levels.SelectedLevelId()));
         Assert.Empty(run.Errors);
     }
+
+    // Half a second from R to the prompt of the new run, from the game over and from the complete view.
+    [Theory]
+    [InlineData("E01L02", false, 900)]
+    [InlineData("E01L01", true, 1500)]
+    public void ARestartFromTheEndOfARunReachesThePromptWithinHalfASecond(string levelId, bool route, int restartFrame)
+    {
+        var input = route ? File.ReadAllText(Wyth.LevelTools.ContentFolder.RoutePath(LevelRun.Content, levelId)) : "130 key press Space";
+        using var run = new LevelRun(levelId, input: input, keys: $"{restartFrame} key press R");
+        run.StepTo(restartFrame - 1);
+        Assert.Equal(route ? InGameMenuState.LEVEL_COMPLETED : InGameMenuState.GAME_OVER, InGameMenuController.Instance!.CurrentState);
+
+        var frames = 0;
+        while (!PromptOpen(run) && frames < 120)
+        {
+            run.Step();
+            frames++;
+        }
+
+        Assert.True(frames <= 30, $"the prompt took {frames} frames");
+        Assert.Empty(run.Errors);
+    }
+
+    // The new run's game state is ready: the next key starts it.
+    private static bool PromptOpen(LevelRun run) => run.Engine.FindObjectOfType<GameState>() is { GameReady: true, Died: false, LevelCompleted: false };
 }
