@@ -24,7 +24,7 @@ internal static class LevelCompleteViewBuilder
     public const string ORBS_KEY = "LEVEL.RESULT.STAR.COLLECTIBLES_GOAL";
     public const string NEW_BEST_KEY = "MENU.LEVEL_COMPLETE.NEW_BEST";
     public const string CONTINUE_KEY = "MENU.LEVEL_COMPLETE.CONTINUE";
-    public const float SwooshSeconds = 0.2f;
+    public const float SwooshSeconds = 0.18f;
 
     public static LevelCompleteView Build(LevelSceneSkeleton views, InGameMenuController controller, BlurPostProcessingController blur)
     {

@@ -152,7 +152,7 @@ public sealed class InGameMenuControllerTests
             frames++;
         }
 
-        Assert.True(frames <= 30, $"the prompt took {frames} frames");
+        Assert.True(frames < 30, $"the prompt took {frames} frames");
         Assert.Empty(run.Errors);
     }
 
