@@ -122,10 +122,8 @@ public sealed class LevelSceneSkeleton
     private void BuildLoadingView(EpisodesContainer catalogue)
     {
         var root = UIFactory.Stretch(InGameLevelLoading.LOADING_VIEW_KEY, Canvas.Transform);
-        // In the cover's colour: the scene's first frame, before the view has picked its cover,
-        // follows the restart or the transition panel without a dark flash.
         var backdrop = UIFactory.Stretch("Backdrop", root);
-        UIFactory.Image(backdrop, LoadingColors.Cover(Level.colorDefinition.mainColor));
+        UIFactory.Image(backdrop, night);
         var backdropGroup = backdrop.SceneObject.AddBehaviour<CanvasGroup>();
 
         var fromMenu = MenuCover(root, catalogue);
