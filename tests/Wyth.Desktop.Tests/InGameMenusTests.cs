@@ -36,7 +36,8 @@ public sealed class InGameMenusTests
     [InlineData("ja")]
     public void A_run_through_pause_game_over_restart_and_level_complete_continues_to_the_next_level(string language)
     {
-        using var run = new DesktopProcess();
+        // Over 2600 frames in a window on a software renderer: minutes on a busy machine.
+        using var run = new DesktopProcess { Timeout = TimeSpan.FromMinutes(8) };
         var shot = Path.Combine(run.DataDir, "view.png");
         int[] transitions = [.. Enumerable.Range(Restart + 1, 30), .. Enumerable.Range(Continue + 1, 40)];
         int[] shots = [Pause, GameOver, DeathCam, Complete, NextLevel, .. transitions];
