@@ -1,43 +1,14 @@
-using System.Numerics;
 using Wyth.Engine;
-using Wyth.Engine.Rendering;
-using Wyth.Levels;
 using Wyth.Rendering.Effects;
-using Wyth.Rendering.Visuals;
 
 namespace Wyth.Scenes;
 
-/// <summary>
-/// The level camera's own look: the episode's colour treatment of its image and one vignette
-/// over the view for each vignette of the level's colours, coloured from them when the level starts.
-/// </summary>
+/// <summary>The level camera's own look: the episode's colour treatment of its image.</summary>
 public static class LevelCameraLook
 {
-    public const string VIGNETTE_SHADER = "Wyth/Vignette";
-
-    /// <summary>In front of the camera and of every level look, so a vignette lies over all of them.</summary>
-    public const float VIGNETTE_DEPTH = 1f;
-
-    public static void Build(SceneObject rig, LevelAsset level)
+    public static void Build(SceneObject rig)
     {
-        var camera = rig.GetBehaviour<Camera>() ?? throw new InvalidOperationException($"{rig} has no camera for its look");
         rig.AddBehaviour<ColorizeEffect>();
         rig.AddBehaviour<ColorizeEffectSetter>();
-        var quad = FullScreenMesh.Quad();
-        for (var i = 0; i < level.colorDefinition.vignettes.Length; i++)
-        {
-            var vignette = new SceneObject("Vignette" + i, rig.Transform);
-            vignette.Transform.LocalPosition = new Vector3(0f, 0f, VIGNETTE_DEPTH);
-            vignette.AddBehaviour<MeshRenderer>(r =>
-            {
-                r.Mesh = quad;
-                r.Material = new Material(VIGNETTE_SHADER, BlendMode.Alpha) { Name = "Vignette" };
-                r.SortingOrder = VisualOrder.Vignette + i;
-                r.Enabled = false;
-            });
-            vignette.AddBehaviour<FullScreenMesh>().cam = camera;
-            var index = i;
-            vignette.AddBehaviour<VignetteColorSetter>(s => s.vignetteIndex = index);
-        }
     }
 }

@@ -65,7 +65,7 @@ public static class LevelSkeleton
 
         var point = FrontPoint(scene, colors);
         var camera = CameraRig(scene, point, colors);
-        LevelCameraLook.Build(camera, level);
+        LevelCameraLook.Build(camera);
         Background(scene, camera, colors);
         DeathCamera(scene, colors);
         LevelEnd(scene, level, colors);
