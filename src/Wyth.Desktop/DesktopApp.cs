@@ -185,7 +185,7 @@ public static class DesktopApp
             // A script is written frame by frame, so it replays exactly only on a fixed frame time.
             FixedDelta = options.FixedDelta ?? (script is null && scenario is null ? null : 1f / DefaultTargetFrameRate),
             ScreenshotPath = options.ScreenshotPath,
-            ScreenshotFrame = options.ScreenshotFrame ?? options.Frames ?? 60,
+            ScreenshotFrames = options.ScreenshotFrames is { Count: > 0 } shots ? shots : [options.Frames ?? 60],
             Profiler = profiler,
         };
 

@@ -12,10 +12,10 @@ public static class DesktopCommand
     public const int UsageExitCode = 2;
 
     private static readonly Option<bool> headless = new("--headless") { Description = "Run without a window or GPU (draws nothing)" };
-    private static readonly Option<int?> frames = new("--frames") { Description = "Quit after N frames", HelpName = "N" };
+    private static readonly Option<int?> frames = new("--frames") { Description = "Quit after N frames", HelpName = "N", Arity = ArgumentArity.ExactlyOne };
     private static readonly Option<float?> fixedDt = new("--fixed-dt") { Description = "Advance every frame by SECONDS instead of the measured time", HelpName = "SECONDS" };
     private static readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a PNG of one frame to PATH", HelpName = "PATH" };
-    private static readonly Option<int?> screenshotFrame = new("--screenshot-frame") { Description = "The frame to save (default: the last of --frames, else 60)", HelpName = "N" };
+    private static readonly Option<int[]?> screenshotFrame = new("--screenshot-frame") { Description = "The frame to save, or frames N,M,... each to PATH-N (default: the last of --frames, else 60)", HelpName = "N", Arity = ArgumentArity.ExactlyOne };
     private static readonly Option<string?> dataDir = new("--data-dir") { Description = "Keep saves and the log in DIR", HelpName = "DIR" };
     private static readonly Option<string?> window = new("--window") { Description = "Window size in pixels (default 1280x720)", HelpName = "WxH" };
     private static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen" };
@@ -42,7 +42,7 @@ public static class DesktopCommand
     {
         frames.CustomParser = PositiveInt;
         crashTest.CustomParser = PositiveInt;
-        screenshotFrame.CustomParser = PositiveInt;
+        screenshotFrame.CustomParser = FrameList;
         fixedDt.CustomParser = r =>
         {
             var text = TokenText(r);
@@ -99,8 +99,8 @@ public static class DesktopCommand
             if (r.GetResult(offline) is not null && r.GetResult(backend) is not null) r.AddError("--offline and --backend cannot be used together");
             if (r.GetValue(autoplay) && r.GetResult(level) is null) r.AddError("--autoplay needs --level ID");
             if (r.GetValue(autoplay) && r.GetResult(input) is not null) r.AddError("--autoplay and --input cannot be used together");
-            if (r.GetValue(screenshotFrame) is { } shotAt && r.GetValue(frames) is { } last && shotAt > last)
-                r.AddError($"--screenshot-frame {shotAt} is past the last frame of --frames {last}, so no screenshot would be taken");
+            if (r.GetValue(screenshotFrame) is { Length: > 0 } shots && r.GetValue(frames) is { } last && shots.Max() > last)
+                r.AddError($"--screenshot-frame {shots.Max()} is past the last frame of --frames {last}, so no screenshot would be taken");
             // A scenario chooses its own start and input; a preview its own start.
             foreach (var other in new Option[] { scene, level, autoplay, input })
                 if (r.GetResult(scenario) is not null && r.GetResult(other) is not null) r.AddError($"--scenario and {other.Name} cannot be used together");
@@ -141,7 +141,7 @@ public static class DesktopCommand
         Frames = r.GetValue(frames),
         FixedDelta = r.GetValue(fixedDt),
         ScreenshotPath = r.GetValue(screenshot),
-        ScreenshotFrame = r.GetValue(screenshotFrame),
+        ScreenshotFrames = r.GetValue(screenshotFrame),
         DataDir = r.GetValue(dataDir),
         Window = r.GetValue(window) is { } w ? ParseWindow(w)!.Value : (1280, 720),
         Fullscreen = r.GetValue(fullscreen),
@@ -171,6 +171,23 @@ public static class DesktopCommand
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0) return v;
         r.AddError($"{OptionName(r)} expects a positive number of frames, not '{text}'");
         return null;
+    }
+
+    private static int[]? FrameList(ArgumentResult r)
+    {
+        var text = TokenText(r);
+        var parts = text.Split(',');
+        var list = new int[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0) list[i] = v;
+            else
+            {
+                r.AddError($"{OptionName(r)} expects positive frame numbers separated by commas, not '{text}'");
+                return null;
+            }
+        }
+        return list;
     }
 
     private static string TokenText(SymbolResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";

@@ -11,7 +11,8 @@ public sealed record DesktopOptions
 
     public string? ScreenshotPath { get; init; }
 
-    public int? ScreenshotFrame { get; init; }
+    /// <summary>The frames to save; several write PATH with "-N" before its extension, one frame each.</summary>
+    public IReadOnlyList<int>? ScreenshotFrames { get; init; }
 
     public string? DataDir { get; init; }
 

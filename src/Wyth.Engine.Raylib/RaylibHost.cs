@@ -86,7 +86,7 @@ public sealed class RaylibHost : IDisposable
             Graphics.BeginFrame();
             rendering.Render();
             Graphics.EndFrame();
-            if (loop.ScreenshotPath is { } path && frame == loop.ScreenshotFrame)
+            if (loop.ScreenshotPathAt(frame) is { } path)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 SaveScreenshot(path);

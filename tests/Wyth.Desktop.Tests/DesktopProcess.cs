@@ -8,7 +8,6 @@ namespace Wyth.Desktop.Tests;
 /// </summary>
 internal sealed class DesktopProcess : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
 
     public DesktopProcess() => Directory.CreateDirectory(DataDir);
 
@@ -26,6 +25,9 @@ internal sealed class DesktopProcess : IDisposable
 
     /// <summary>When set, the run is killed (SIGKILL) this long after it starts, if still running.</summary>
     public TimeSpan? KillAfter { get; set; }
+
+    /// <summary>How long a run may take before it counts as hung.</summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromMinutes(2);
 
     /// <summary>False to leave out the --data-dir the runs get otherwise.</summary>
     public bool PassDataDir { get; set; } = true;

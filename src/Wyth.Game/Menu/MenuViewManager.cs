@@ -116,12 +116,28 @@ public sealed partial class MenuViewManager : Store
         }
         else
         {
+            DropUnregisteredViews();
+            if (menuStack.Empty && initiallyOpen.Length > 0) menuStack.Push(initiallyOpen);
             foreach (var key in menuStack.ToArray())
             {
                 var view = GetView(key);
                 view.SceneObject.SetActive(true);
                 view.Open();
             }
+        }
+    }
+
+    // A stack left by another scene may name a view this scene does not have (one not built
+    // yet, or one a newer version removed): the menu opens on what it has instead of failing.
+    private void DropUnregisteredViews()
+    {
+        var keys = menuStack!.ToArray();
+        if (Array.TrueForAll(keys, registeredViews.ContainsKey)) return;
+        while (!menuStack.Empty) menuStack.Pop();
+        for (var i = keys.Length - 1; i >= 0; i--)
+        {
+            if (registeredViews.ContainsKey(keys[i])) menuStack.Push(keys[i]);
+            else Log.Warning($"MenuViewManager on '{Name}' has no view '{keys[i]}' to restore; it is left out of the menu");
         }
     }
 

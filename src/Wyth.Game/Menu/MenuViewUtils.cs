@@ -14,10 +14,13 @@ public static class MenuViewUtils
     {
         director.CurrentTime = 0f;
         director.Play(timeline, TimelineWrapMode.Hold);
-        yield return new WaitForDirectorFinished(director);
+        yield return new WaitForDirectorFinished(director, timeline);
+        // A way out that plays its own timeline on the same player (a restart pressed while the
+        // view still opens) takes the player over: stopping it here would hold that one forever.
+        if (!ReferenceEquals(director.Timeline, timeline)) yield break;
         director.Stop();
         yield return null;
-        EvaluateFrameAt(director, timeline.Duration);
+        if (ReferenceEquals(director.Timeline, timeline)) EvaluateFrameAt(director, timeline.Duration);
     }
 
     /// <summary>Shows the frame at <paramref name="time"/> without playing.</summary>

@@ -24,6 +24,9 @@ public sealed class LevelSceneSkeleton
     public const string BEFORE_START_PROMPT_KEY = "LEVEL.BEFORE_START.PROMPT";
     public const float CoverSeconds = 0.7f;
 
+    /// <summary>A restart shows the level it just left: its cover only needs to pass, not to introduce it.</summary>
+    public const float RestartCoverSeconds = 0.1f;
+
     private static readonly Color night = LoadingColors.Night;
     private static readonly Color ink = new(0.93f, 0.95f, 1f);
 
@@ -133,24 +136,29 @@ public sealed class LevelSceneSkeleton
         LoadingBar = Bar(progress, Level.colorDefinition.glowColor);
 
         // Tracks 0 and 1 are rebound to the chosen cover when the view initialises.
-        var close = Timeline.Create("ingameLevelLoading close")
-            .Float<LoadingCover>(fromMenu, "Cover", static (c, p) => c.Progress = p, 0f, 1f, CoverSeconds, Ease.InOutCubic)
-            .Activate(fromMenu.SceneObject, 0f, CoverSeconds)
-            .Fade(backdropGroup, 1f, 0f, 0.2f, Ease.OutQuad)
-            .Fade(progressGroup, 1f, 0f, 0.15f, Ease.OutQuad)
-            .Duration(CoverSeconds + 0.05f)
-            .Build();
+        var close = CoverClose("ingameLevelLoading close", fromMenu, backdropGroup, progressGroup, CoverSeconds);
+        var restartClose = CoverClose("ingameLevelLoading restart", fromMenu, backdropGroup, progressGroup, RestartCoverSeconds);
 
         root.SceneObject.AddBehaviour<TimelinePlayer>(p => p.UpdateMode = TimelineUpdateMode.UnscaledGameTime);
         LoadingView = root.SceneObject.AddBehaviour<LevelLoadingView>(v =>
         {
             v.menuViewKey = InGameLevelLoading.LOADING_VIEW_KEY;
             v.closeTimeline = close;
+            v.restartCloseTimeline = restartClose;
             v.fromMenu = fromMenu;
             v.fromLoading = fromLoading;
         });
         StaticLoader.staticViews.Add(LoadingView);
     }
+
+    private static TimelineAsset CoverClose(string name, LoadingCover cover, CanvasGroup backdrop, CanvasGroup progress, float seconds) =>
+        Timeline.Create(name)
+            .Float<LoadingCover>(cover, "Cover", static (c, p) => c.Progress = p, 0f, 1f, seconds, Ease.InOutCubic)
+            .Activate(cover.SceneObject, 0f, seconds)
+            .Fade(backdrop, 1f, 0f, Math.Min(0.2f, seconds), Ease.OutQuad)
+            .Fade(progress, 1f, 0f, Math.Min(0.15f, seconds), Ease.OutQuad)
+            .Duration(seconds + 0.05f)
+            .Build();
 
     // Entered from the menu: a panel in the level's colours with its names over a dotted curve, lifted away.
     private LoadingCover MenuCover(RectTransform root, EpisodesContainer catalogue)

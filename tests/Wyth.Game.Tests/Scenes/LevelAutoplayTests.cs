@@ -6,24 +6,36 @@ namespace Wyth.Game.Tests.Scenes;
 
 public sealed class LevelAutoplayTests
 {
-    private const int RestartFrame = 1400;
+    /// <summary>
+    /// The route from its first line to its first touch only: the point is never steered and meets
+    /// the level's first block, so the game-over view's restart is tried too.
+    /// </summary>
+    private const int UnsteeredLines = 2;
 
-    [Fact]
-    public void After_R_an_autoplayed_level_is_played_along_its_route_again()
+    // The restart comes from the view's shortcut (R) or its restart button: focused from the
+    // complete view's default "next level" with Left, the game over's default itself.
+    [Theory]
+    [InlineData("E01L01", false, 1500, "R")]
+    [InlineData("E01L01", false, 1500, "Left Enter")]
+    [InlineData("E01L02", true, 700, "R")]
+    [InlineData("E01L02", true, 700, "Enter")]
+    public void After_a_restart_an_autoplayed_level_is_played_along_its_route_again(string levelId, bool unsteered, int restartFrame, string keys)
     {
-        var route = File.ReadAllText(ContentFolder.RoutePath(LevelRun.Content, "E01L01"));
-        using var run = new LevelRun("E01L01", input: route, keys: $"{RestartFrame} key press R");
+        var route = File.ReadAllLines(ContentFolder.RoutePath(LevelRun.Content, levelId));
+        var script = string.Join('\n', unsteered ? route.Where(l => !l.StartsWith('#')).Take(UnsteeredLines) : route);
+        var presses = string.Join('\n', keys.Split(' ').Select((key, i) => $"{restartFrame + 5 * i} key press {key}"));
+        using var run = new LevelRun(levelId, input: script, keys: presses);
         LevelAutoplay.ReplayOnEveryLoad(run.Engine, run.Input, run.Level.LevelScene.sceneName);
 
-        run.StepTo(RestartFrame - 1);
+        run.StepTo(restartFrame - 1);
         var first = run.Engine.FindObjectOfType<GameState>()!;
-        Assert.True(first.LevelCompleted, $"the route did not finish the level by frame {RestartFrame}");
+        Assert.True(unsteered ? first.Died : first.LevelCompleted, $"the first run was not over by frame {restartFrame}");
 
-        run.StepTo(2 * RestartFrame);
+        run.StepTo(2 * restartFrame);
         var second = run.Engine.FindObjectOfType<GameState>()!;
         Assert.NotSame(first, second);
-        Assert.True(second.LevelCompleted, "the restarted run was not played along the route");
-        Assert.Equal((first.CurrentTime, first.CollectedCollectibles), (second.CurrentTime, second.CollectedCollectibles));
+        Assert.True(unsteered ? second.Died : second.LevelCompleted, "the restarted run was not played along the route");
+        Assert.Equal((first.CurrentTime, first.Distance, first.CollectedCollectibles), (second.CurrentTime, second.Distance, second.CollectedCollectibles));
         Assert.Empty(run.Errors);
     }
 }

@@ -34,14 +34,14 @@ internal sealed class LevelRun : IDisposable
     /// <param name="keys">Keys pressed beside <paramref name="input"/>, as a player at the keyboard would during a scripted run.</param>
     /// <param name="audio">With an output, the run has its sound too, composed as the executable composes it.</param>
     /// <param name="scene">Makes the scene to load instead of the level's own (from the catalogue, the level and the content folder).</param>
+    /// <param name="catalogue">A catalogue of the test's own, for one it changes; by default the shared one, or for the
+    /// tutorial, which rewrites its level's length in memory, one of its own.</param>
     public LevelRun(string levelId, string? layoutFolder = null, string? input = null, string? keys = null, IAudioOutput? audio = null, Action? settings = null,
-        Func<EpisodesContainer, LevelAsset, string, (string Name, ISceneDefinition Definition)>? scene = null)
+        Func<EpisodesContainer, LevelAsset, string, (string Name, ISceneDefinition Definition)>? scene = null, EpisodesContainer? catalogue = null)
     {
-        // The tutorial rewrites its level's length in memory, so it gets a catalogue of its own
-        // rather than the one the other tests share.
-        Catalogue = levelId == Config.TUTORIAL_LEVEL
+        Catalogue = catalogue ?? (levelId == Config.TUTORIAL_LEVEL
             ? CatalogueLoader.LoadFile(Path.Combine(Content, "Catalogue", "episodes.json"))
-            : CatalogueLoader.Load(Content);
+            : CatalogueLoader.Load(Content));
         Level = LevelScenes.FindLevel(Catalogue, levelId) ?? throw new ArgumentException($"no level {levelId}", nameof(levelId));
         Log.MessageLogged += OnLog;
         Engine.AddModule(new ApplicationInfo(new ApplicationOptions

@@ -3,6 +3,7 @@ using Wyth.Analytics;
 using Wyth.Engine;
 using Wyth.Gameplay.State;
 using Wyth.Levels;
+using Wyth.Levels.Loading;
 
 namespace Wyth.Menu.Screens;
 
@@ -31,6 +32,7 @@ public sealed class SceneSwitch : Behaviour
         if (store is null) StoreNotFoundException.create(nameof(LevelsStore));
         Time.TimeScale = GameState.DEFAULT_TIME_SCALE;
         var level = store.GetSelectedLevel();
+        MarkRestart();
         Engine.FindObjectOfType<IInGameMusic>()?.StartLevel(level);
         Engine.SceneManager.LoadScene(level.LevelScene.sceneName);
         if (FirebaseInit.IsAvailable)
@@ -38,6 +40,14 @@ public sealed class SceneSwitch : Behaviour
             CrashReport.SetCustomKey("levelId", level.id);
             CrashReport.SetCustomKey("episodeId", level.EpisodeId);
         }
+    }
+
+    // The loading view of the next scene takes its state back from the persistent states.
+    private void MarkRestart()
+    {
+        if (Engine.FindObjectOfType<PersistentViewStates>(includeInactive: true) is not { } states) return;
+        states.RemoveView(InGameLevelLoading.LOADING_VIEW_KEY);
+        states.AddState(InGameLevelLoading.LOADING_VIEW_KEY, new Dictionary<string, object> { [LevelLoadingView.DataKeys.RESTART] = true });
     }
 
     /// <summary>Loads the menu after <paramref name="animationDuration"/> seconds of real time, so a closing animation can play.</summary>

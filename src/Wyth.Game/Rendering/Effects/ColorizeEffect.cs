@@ -20,7 +20,10 @@ public sealed class ColorizeEffect : Behaviour, IPostProcessEffect
 
     public Material? CurrentMaterial => currentMaterial;
 
-    public bool IsActive => IsActiveAndEnabled && currentMaterial is not null;
+    public bool IsActive => IsActiveAndEnabled && currentMaterial is not null && Tints;
+
+    // White, or no strength at all, leaves the picture as it is: no full-screen pass is spent on it.
+    private bool Tints => adjustColor.A > 0f && (adjustColor.R != 1f || adjustColor.G != 1f || adjustColor.B != 1f);
 
     protected override void Awake()
     {

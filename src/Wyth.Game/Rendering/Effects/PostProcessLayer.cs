@@ -35,7 +35,11 @@ public sealed class PostProcessLayer : Behaviour
 
     protected override void OnDestroy()
     {
-        if (GetBehaviour<Camera>() is not { } camera) return;
-        foreach (var renderer in renderers) camera.RemovePostProcessEffect(renderer);
+        var camera = GetBehaviour<Camera>();
+        foreach (var renderer in renderers)
+        {
+            camera?.RemovePostProcessEffect(renderer);
+            if (renderer is BlurRenderer blur) blur.Release();
+        }
     }
 }

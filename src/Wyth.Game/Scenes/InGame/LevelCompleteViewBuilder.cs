@@ -25,7 +25,7 @@ internal static class LevelCompleteViewBuilder
     public const string ORBS_KEY = "LEVEL.RESULT.STAR.COLLECTIBLES_GOAL";
     public const string NEW_BEST_KEY = "MENU.LEVEL_COMPLETE.NEW_BEST";
     public const string CONTINUE_KEY = "MENU.LEVEL_COMPLETE.CONTINUE";
-    public const float SwooshSeconds = 0.25f;
+    public const float SwooshSeconds = 0.18f;
 
     public static LevelCompleteView Build(LevelSceneSkeleton views, InGameMenuController controller, BlurPostProcessingController blur)
     {
@@ -82,8 +82,9 @@ internal static class LevelCompleteViewBuilder
             .Move("Content", new Vector2(0f, -60f), Vector2.Zero, 0.45f, Ease.OutCubic)
             .Blur(blur, 0f, 1f, 0.45f)
             .Build();
+        // The panel's clip ends with the timeline, so the held last frame keeps it up until the scene changes.
         var continueClose = Timeline.Create("levelComplete to a level")
-            .Activate(swoosh.SceneObject, 0f, SwooshSeconds + 1f)
+            .Activate(swoosh.SceneObject, 0f, SwooshSeconds)
             .Move(swoosh.SceneObject.RectTransform, new Vector2(2200f, 0f), Vector2.Zero, SwooshSeconds, Ease.OutCubic)
             .Duration(SwooshSeconds)
             .Build();

@@ -101,6 +101,8 @@ public sealed class LevelSceneOpeningTests
         if (fromStartup)
             states.AddState(InGameLevelLoading.LOADING_VIEW_KEY, new Dictionary<string, object> { [LevelLoadingView.DataKeys.FROM_LOADING] = true });
         Load();
+        // Already on the scene's first frame: a restart never shows an empty cover.
+        Assert.Equal([cover], ActiveCovers());
         StepUntil(() => skeleton.LoadingBar.Progress >= 0.2f);
 
         Assert.Equal(fromStartup, skeleton.LoadingView.GoingFromLoading);

@@ -68,4 +68,94 @@ public sealed class InGameMenuControllerTests
         run.Step(2);
         Assert.Equal(InGameMenuState.PAUSED, InGameMenuController.Instance!.CurrentState);
     }
+
+    // Under the loading cover there is no run to pause; after the end the result stays up.
+    [Fact]
+    public void NeitherThePauseKeyNorThePauseNoticeLeaveTheCoverOrTheLevelComplete()
+    {
+        var route = File.ReadAllText(Wyth.LevelTools.ContentFolder.RoutePath(LevelRun.Content, "E01L01"));
+        using var run = new LevelRun("E01L01", input: route, keys: "10 key press Escape\n12 key press P");
+        run.StepTo(20);
+        var controller = InGameMenuController.Instance!;
+        run.Engine.NotifyApplicationPause(true);
+        run.Step();
+        Assert.Equal(InGameMenuState.BEFORE_START, controller.CurrentState);
+        Assert.False(controller.CanChangeTo(InGameMenuState.PAUSED));
+
+        LevelCompleteSequenceTests.OpenedView(run);
+        controller.PauseGame();
+        run.Engine.NotifyApplicationPause(true);
+        run.Engine.NotifyApplicationFocus(false);
+        run.Step(30);
+        Assert.Equal(InGameMenuState.LEVEL_COMPLETED, controller.CurrentState);
+        Assert.False(run.Engine.FindObjectOfType<MenuViewManager>()!.IsMenuOpen(InGameMenuController.MenuKeys.GAME_PAUSE));
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void ContinueAfterTheLastLevelOfTheLastEpisodeGoesToTheMenuOnThatEpisode()
+    {
+        const string last = "E04L12";
+        var route = File.ReadAllText(Wyth.LevelTools.ContentFolder.RoutePath(LevelRun.Content, last));
+        using var run = new LevelRun(last, input: route);
+        Wyth.Scenes.BaseScene.Register(run.Engine.SceneManager, run.Catalogue);
+        var view = LevelCompleteSequenceTests.OpenedView(run, 6000);
+
+        view.CloseContinue();
+        run.Step(120);
+
+        Assert.Equal(Wyth.Scenes.BaseScene.SceneName, run.Engine.SceneManager.ActiveScene.Name);
+        var manager = run.Engine.FindObjectOfType<MenuViewManager>()!;
+        Assert.True(manager.IsMenuOpen(Wyth.Scenes.BaseScene.MainViewKey));
+        Assert.Equal("E04", run.Engine.FindObjectOfType<Wyth.Levels.LevelsStore>()!.SelectedEpisodeId());
+        Assert.Equal(1f, run.Engine.Time.TimeScale);
+        Assert.Empty(run.Errors);
+    }
+
+    // R from the pause and the game over: the same level again, still selected; also while the
+    // pause still opens and while the game over comes back from the death camera.
+    [Theory]
+    [InlineData("E01L03", "130 key press Space\n200 key press P\n260 key press R")]
+    [InlineData("E01L03", "130 key press Space\n200 key press P\n206 key press R")]
+    [InlineData("E01L02", "130 key press Space\n900 key press R")]
+    [InlineData("E01L01", "130 key press Space\n720 key press Right\n725 key press Enter\n830 key press Escape\n850 key press R")]
+    public void ARestartLoadsTheSameLevelAndKeepsItSelected(string levelId, string keys)
+    {
+        using var run = new LevelRun(levelId, input: "1 screen 1280 720", keys: keys);
+        run.StepTo(120);
+        var first = run.Engine.FindObjectOfType<GameState>()!;
+        run.StepTo(1100);
+
+        var second = run.Engine.FindObjectOfType<GameState>()!;
+        Assert.NotSame(first, second);
+        Assert.Equal(InGameMenuState.BEFORE_START, InGameMenuController.Instance!.CurrentState);
+        var levels = run.Engine.FindObjectOfType<Wyth.Levels.LevelsStore>()!;
+        Assert.Equal((run.Level.EpisodeId, levelId), (levels.SelectedEpisodeId(), levels.SelectedLevelId()));
+        Assert.Empty(run.Errors);
+    }
+
+    // Half a second from R to the prompt of the new run, from the game over and from the complete view.
+    [Theory]
+    [InlineData("E01L02", false, 900)]
+    [InlineData("E01L01", true, 1500)]
+    public void ARestartFromTheEndOfARunReachesThePromptWithinHalfASecond(string levelId, bool route, int restartFrame)
+    {
+        var input = route ? File.ReadAllText(Wyth.LevelTools.ContentFolder.RoutePath(LevelRun.Content, levelId)) : "130 key press Space";
+        using var run = new LevelRun(levelId, input: input, keys: $"{restartFrame} key press R");
+        run.StepTo(restartFrame - 1);
+        Assert.Equal(route ? InGameMenuState.LEVEL_COMPLETED : InGameMenuState.GAME_OVER, InGameMenuController.Instance!.CurrentState);
+
+        var frames = 0;
+        while (!PromptOpen(run) && frames < 120)
+        {
+            run.Step();
+            frames++;
+        }
+
+        Assert.True(frames < 30, $"the prompt took {frames} frames");
+        Assert.Empty(run.Errors);
+    }
+
+    // The new run's game state is ready: the next key starts it.
+    private static bool PromptOpen(LevelRun run) => run.Engine.FindObjectOfType<GameState>() is { GameReady: true, Died: false, LevelCompleted: false };
 }
