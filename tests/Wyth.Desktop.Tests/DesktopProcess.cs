@@ -34,6 +34,11 @@ internal sealed class DesktopProcess : IDisposable
 
     public sealed record Result(int ExitCode, string Output, string Error, bool Killed = false);
 
+    private static int servers;
+
+    private static readonly string? XvfbRun = Environment.GetEnvironmentVariable("PATH")?.Split(':')
+        .Select(folder => Path.Combine(folder, "xvfb-run")).FirstOrDefault(File.Exists);
+
     public Result Run(bool windowed, params string[] args) => Run(windowed, new Dictionary<string, string?>(), args);
 
     /// <summary>Runs with <paramref name="environment"/> set on top of this process's (a null value unsets a variable).</summary>
@@ -43,11 +48,14 @@ internal sealed class DesktopProcess : IDisposable
         Assert.True(File.Exists(executable), $"The executable is missing: {executable}");
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var (name, value) in environment) start.Environment[name] = value;
-        var needsXvfb = windowed && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (needsXvfb)
+        // Each window gets an X server of its own: windows of tests run side by side on one server
+        // take the focus from each other, and a game that loses it pauses.
+        var ownServer = windowed && (XvfbRun is not null || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")));
+        if (ownServer)
         {
             start.FileName = "xvfb-run";
-            foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "dotnet"]) start.ArgumentList.Add(a);
+            var first = 1000 + Environment.ProcessId % 200 * 25 + Interlocked.Increment(ref servers) % 25;
+            foreach (var a in (string[])["-a", "-n", first.ToString(), "-s", "-screen 0 1280x720x24", "dotnet"]) start.ArgumentList.Add(a);
         }
         else start.FileName = "dotnet";
         start.ArgumentList.Add(executable);
