@@ -67,6 +67,7 @@ for engine in $engines; do
         >"$work/server-$engine.log" 2>&1 &
     server_pid=$!
     for _ in $(seq 100); do curl -sf "$base/bench/bare" >/dev/null && break; sleep 0.2; done
+    curl -sf "$base/bench/bare" >/dev/null || { echo "run.sh: the server did not start:" >&2; cat "$work/server-$engine.log" >&2; exit 1; }
 
     friends_path="$(python3 "$here/seed.py" "$engine" "${db_url:-$work/sqlite/wyth.db}" "$root/content/Catalogue/episodes.json")"
     player="$(curl -sf -H "Authorization: $APP_AUTH" -H 'Content-Type: application/json' -d '{"name":"Bench"}' "$base/api/v1/players")"
