@@ -11,8 +11,9 @@ public sealed class LevelCatalogue
 
     public LevelCatalogue(IEnumerable<string> levelIds) => ids = new HashSet<string>(levelIds, StringComparer.Ordinal);
 
+    // The test episode's levels included: a build that plays them still records its runs.
     public static LevelCatalogue Load(string contentFolder) =>
-        new(CatalogueLoader.Load(contentFolder).episodes.SelectMany(e => e.levels).Select(l => l.id));
+        new(CatalogueLoader.Load(contentFolder, developmentEpisodes: true).episodes.SelectMany(e => e.levels).Select(l => l.id));
 
     public int Count => ids.Count;
 
