@@ -4,6 +4,7 @@ using Wyth.Levels;
 namespace Wyth.Backend.Tests.Client;
 
 /// <summary>The game's side against the real server on Kestrel: sign-in, the run record, the bulk upload and the friends' query.</summary>
+[Collection(ClientHarness.Collection)]
 public sealed class BackendRoundTripTests
 {
     [Theory, EngineData(EngineDataAttribute.Sqlite), EngineData(EngineDataAttribute.Postgres)]

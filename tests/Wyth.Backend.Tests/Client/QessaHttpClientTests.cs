@@ -6,6 +6,7 @@ using Wyth.Engine.Logging;
 
 namespace Wyth.Backend.Tests.Client;
 
+[Collection(ClientHarness.Collection)]
 public sealed class QessaHttpClientTests : IAsyncLifetime
 {
     private MisbehavingServer server = null!;
