@@ -25,13 +25,21 @@ start_postgres() {
         chown postgres:postgres "$postgres_dir"
         as_postgres=(runuser -u postgres --)
     fi
-    local port
-    for port in $(seq 55432 55632); do
-        (echo >"/dev/tcp/127.0.0.1/$port") 2>/dev/null || break
-    done
-    if ! ${as_postgres[@]+"${as_postgres[@]}"} "$pg_bin/initdb" -D "$postgres_dir/data" -U wyth --auth=trust -E UTF8 >"$postgres_dir/initdb.log" 2>&1 \
-        || ! ${as_postgres[@]+"${as_postgres[@]}"} "$pg_bin/pg_ctl" -D "$postgres_dir/data" -l "$postgres_dir/server.log" -w \
-            -o "-p $port -k $postgres_dir -c listen_addresses=127.0.0.1 $*" start >/dev/null; then
+    local port="" attempt started=""
+    if ${as_postgres[@]+"${as_postgres[@]}"} "$pg_bin/initdb" -D "$postgres_dir/data" -U wyth --auth=trust -E UTF8 >"$postgres_dir/initdb.log" 2>&1; then
+        # Another cluster started at the same time may take the free port first: then try the next one.
+        for attempt in 1 2 3 4 5; do
+            for port in $(seq "$((55432 + RANDOM % 150))" 55632); do
+                (echo >"/dev/tcp/127.0.0.1/$port") 2>/dev/null || break
+            done
+            if ${as_postgres[@]+"${as_postgres[@]}"} "$pg_bin/pg_ctl" -D "$postgres_dir/data" -l "$postgres_dir/server.log" -w \
+                -o "-p $port -k $postgres_dir -c listen_addresses=127.0.0.1 $*" start >/dev/null; then
+                started=1
+                break
+            fi
+        done
+    fi
+    if [[ -z "$started" ]]; then
         echo "postgres.sh: PostgreSQL did not start:" >&2
         cat "$postgres_dir"/*.log >&2 || true
         stop_postgres

@@ -67,6 +67,7 @@ for engine in $engines; do
         >"$work/server-$engine.log" 2>&1 &
     server_pid=$!
     for _ in $(seq 100); do curl -sf "$base/bench/bare" >/dev/null && break; sleep 0.2; done
+    curl -sf "$base/bench/bare" >/dev/null || { echo "run.sh: the server did not start:" >&2; cat "$work/server-$engine.log" >&2; exit 1; }
 
     friends_path="$(python3 "$here/seed.py" "$engine" "${db_url:-$work/sqlite/wyth.db}" "$root/content/Catalogue/episodes.json")"
     player="$(curl -sf -H "Authorization: $APP_AUTH" -H 'Content-Type: application/json' -d '{"name":"Bench"}' "$base/api/v1/players")"
@@ -74,7 +75,16 @@ for engine in $engines; do
     token="$(python3 -c 'import json,sys; print(json.load(sys.stdin)["token"])' <<<"$player")"
     export PLAYER_AUTH="Basic $(printf '%s:%s' "$player_id" "$token" | base64 -w0)"
 
-    echo "== $engine: ${seconds}s per run, $threads threads, $connections connections; each endpoint against a bare run just before it"
+    level_data_body() {
+        echo "{\"version\":\"0.1.0\",\"build_guid\":\"bench\",\"device_uid\":\"bench-device\",\"device_model\":\"bench\",\"fb_id\":\"$player_id\",\"level_id\":\"E01L01\",\"level_version\":1,\"success\":true,\"time\":20.55,\"collectibles\":6,\"end_x\":344.3,\"end_y\":-5.5,\"time_goal_reached\":true,\"collectibles_goal_reached\":true}"
+    }
+    # JIT tiering and the connection pools settle before anything is measured.
+    warm() { wrk -t"$threads" -c"$connections" -d2s "$@" >/dev/null; }
+    warm "$base/bench/bare"
+    BODY="$(level_data_body)" warm -s "$here/post.lua" "$base/api/v1/level-data/"
+    warm -s "$here/get.lua" "$base$friends_path"
+
+    echo "== $engine: ${seconds}s per run, $threads threads, $connections connections; each endpoint against a bare run just before it; load average $(cut -d' ' -f1-3 /proc/loadavg)"
     # The machine may be shared: a bare run right before each endpoint keeps the two comparable.
     bare() {
         read -r bare_rps bare_p99 _ <<<"$(load "$base/bench/bare")"
@@ -83,7 +93,7 @@ for engine in $engines; do
 
     bare
     before="$(count_runs "$engine" "$db_url")"
-    export BODY="{\"version\":\"0.1.0\",\"build_guid\":\"bench\",\"device_uid\":\"bench-device\",\"device_model\":\"bench\",\"fb_id\":\"$player_id\",\"level_id\":\"E01L01\",\"level_version\":1,\"success\":true,\"time\":20.55,\"collectibles\":6,\"end_x\":344.3,\"end_y\":-5.5,\"time_goal_reached\":true,\"collectibles_goal_reached\":true}"
+    export BODY="$(level_data_body)"
     read -r rps p99 requests non2xx errors <<<"$(load -s "$here/post.lua" "$base/api/v1/level-data/")"
     after="$(count_runs "$engine" "$db_url")"
     ok=$((requests - non2xx))

@@ -17,9 +17,10 @@ else:
     values = ",".join(f"('{l}',{n})" for n, l in enumerate(levels))
     sql = f"""INSERT INTO best_times (fb_id, level_id, time_ms, updated_ms)
         SELECT 'f' || lpad(to_hex(i), 15, '0'), l.id, 5000 + (i * 7919 + l.n * 104729) % 120000, 0
-        FROM generate_series(0, {ids - 1}) i, (VALUES {values}) AS l(id, n) ON CONFLICT DO NOTHING;
-        ANALYZE best_times; SELECT COUNT(*) FROM best_times;"""
-    count = subprocess.run(["psql", "-qtA", target, "-c", sql], check=True, capture_output=True, text=True).stdout.split()[-1]
+        FROM generate_series(0, {ids - 1}) i, (VALUES {values}) AS l(id, n) ON CONFLICT DO NOTHING"""
+    # Vacuumed as autovacuum would soon do, so the visibility map lets reads skip the table.
+    count = subprocess.run(["psql", "-qtA", target, "-c", sql, "-c", "VACUUM ANALYZE best_times", "-c", "SELECT COUNT(*) FROM best_times"],
+                           check=True, capture_output=True, text=True).stdout.split()[-1]
 print(f"seeded: {count} best times", file=sys.stderr)
 
 # The player and 200 friends, spread over the ids.

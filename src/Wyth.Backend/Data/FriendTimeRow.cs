@@ -1,8 +1,3 @@
 namespace Wyth.Server.Data;
 
-public sealed class FriendTimeRow
-{
-    public string FbId { get; set; } = "";
-
-    public long TimeMs { get; set; }
-}
+public sealed record FriendTimeRow(string FbId, int TimeMs);

@@ -12,10 +12,13 @@ public sealed class QessaStore(Database db)
             @TimeMs, @Collectibles, @EndX, @EndY, @TimeGoalReached, @CollectiblesGoalReached, @CreatedMs)
         """;
 
-    // A best time is only ever replaced by a better one, whatever order the uploads arrive in.
+    // A best time is only ever replaced by a better one, whatever order the uploads arrive in. A time
+    // no better than the stored one stops at the plain read: ON CONFLICT would lock the row even when
+    // it changes nothing, and writers committing side by side would then queue behind that lock.
     private const string UpsertBestTime = """
-        INSERT INTO best_times (fb_id, level_id, time_ms, updated_ms) VALUES (@FbId, @LevelId, @TimeMs, @UpdatedMs)
-        ON CONFLICT (fb_id, level_id) DO UPDATE SET time_ms = excluded.time_ms, updated_ms = excluded.updated_ms
+        INSERT INTO best_times (fb_id, level_id, time_ms, updated_ms) SELECT @FbId, @LevelId, @TimeMs, @UpdatedMs
+        WHERE NOT EXISTS (SELECT 1 FROM best_times WHERE level_id = @LevelId AND fb_id = @FbId AND time_ms <= @TimeMs)
+        ON CONFLICT (level_id, fb_id) DO UPDATE SET time_ms = excluded.time_ms, updated_ms = excluded.updated_ms
         WHERE excluded.time_ms < best_times.time_ms
         """;
 
@@ -33,8 +36,11 @@ public sealed class QessaStore(Database db)
     public async Task<List<FriendTimeRow>> FriendTimesAsync(string levelId, IReadOnlyCollection<string> ids, CancellationToken cancel)
     {
         await using var c = await db.OpenReaderAsync(cancel);
-        var sql = $"SELECT fb_id AS FbId, time_ms AS TimeMs FROM best_times WHERE level_id = @LevelId AND {db.InIds("fb_id", "@Ids")} ORDER BY time_ms, fb_id";
-        var rows = await c.QueryAsync<FriendTimeRow>(new CommandDefinition(sql, new { LevelId = levelId, Ids = db.IdsValue(ids) }, cancellationToken: cancel));
-        return rows.AsList();
+        var sql = $"SELECT fb_id, time_ms FROM best_times WHERE level_id = @LevelId AND {db.InIds("fb_id", "@Ids")} ORDER BY time_ms, fb_id";
+        // Read by hand: up to 5,000 rows, and Dapper's mapping would box every value on the way.
+        await using var reader = await c.ExecuteReaderAsync(new CommandDefinition(sql, new { LevelId = levelId, Ids = db.IdsValue(ids) }, cancellationToken: cancel));
+        var rows = new List<FriendTimeRow>(ids.Count);
+        while (await reader.ReadAsync(cancel)) rows.Add(new FriendTimeRow(reader.GetString(0), reader.GetInt32(1)));
+        return rows;
     }
 }

@@ -11,6 +11,11 @@ namespace Wyth.Backend.Tests.Client;
 /// <summary>An engine with web requests and a backend configuration, stepped frame by frame.</summary>
 internal sealed class ClientHarness : IDisposable
 {
+    /// <summary>
+    /// The collection of the tests that use a harness: the configuration and the backend singletons are
+    /// process-wide (engine statics fall back to the engine made last), so two of these tests side by
+    /// side would send each other's requests to the wrong server.
+    /// </summary>
     public const string COLLECTION = "Game client";
 
     public ClientHarness(string baseUrl, string appId = TestBackend.AppId, string secret = TestBackend.Secret)

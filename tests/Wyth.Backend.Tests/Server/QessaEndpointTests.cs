@@ -50,6 +50,21 @@ public sealed class QessaEndpointTests
     }
 
     [Theory, EngineData(EngineDataAttribute.Sqlite), EngineData(EngineDataAttribute.Postgres)]
+    public async Task Runs_of_one_player_sent_at_once_are_all_stored_and_the_best_time_is_the_fastest(string engine)
+    {
+        await using var backend = await TestBackend.StartAsync(engine);
+        var ann = await backend.RegisterAsync("Ann");
+        // Arrive together, so they share the writers' batches and commit side by side; equal times included.
+        var times = Enumerable.Range(0, 60).Select(i => 20 + (i * 37 % 60) / 4.0).ToArray();
+
+        var answers = await Task.WhenAll(times.Select(t => backend.SendAsync(HttpMethod.Post, LevelData, Bodies.LevelData(ann.Id, "E01L03", time: t), ann)));
+
+        Assert.All(answers, a => Assert.Equal(HttpStatusCode.Created, a.StatusCode));
+        Assert.Equal(times.Length, await backend.CountAsync("level_runs"));
+        Assert.Equal((long)(times.Min() * 1000), await backend.BestTimeMsAsync(ann.Id, "E01L03"));
+    }
+
+    [Theory, EngineData(EngineDataAttribute.Sqlite), EngineData(EngineDataAttribute.Postgres)]
     public async Task The_friends_query_answers_only_the_asked_ids_best_first(string engine)
     {
         await using var backend = await TestBackend.StartAsync(engine);
