@@ -106,7 +106,8 @@ public sealed class InGameMenuControllerTests
 
         Assert.Equal(Wyth.Scenes.BaseScene.SceneName, run.Engine.SceneManager.ActiveScene.Name);
         var manager = run.Engine.FindObjectOfType<MenuViewManager>()!;
-        Assert.True(manager.IsMenuOpen(Wyth.Scenes.BaseScene.MainViewKey));
+        // The menu opens as a level reached from it would leave it: the episode's level select over the carousel.
+        Assert.True(manager.IsMenuOpen("levelSelect"), string.Join("\n", run.Errors));
         Assert.Equal("E04", run.Engine.FindObjectOfType<Wyth.Levels.LevelsStore>()!.SelectedEpisodeId());
         Assert.Equal(1f, run.Engine.Time.TimeScale);
         Assert.Empty(run.Errors);
