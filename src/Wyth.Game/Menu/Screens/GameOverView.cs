@@ -12,21 +12,17 @@ namespace Wyth.Menu.Screens;
 /// animation runs it keeps the screen's desaturation centred on the place of death. Its first
 /// opening plays one timeline, every return from the death camera another.
 /// </summary>
-public sealed class GameOverView : AbstractMenuView
+public sealed class GameOverView : InGameView
 {
-    public InGameMenuController? menuController;
-    public SceneSwitch? switcher;
     public TimelineAsset? openTimeline;
     public TimelineAsset? deathCamCloseTimeline;
     public TimelineAsset? deathCamOpenTimeline;
     public TimelineAsset? toMenuCloseTimeline;
-    public TimelineAsset? restartCloseTimeline;
     public float openTimelineDelay;
     public bool waitForOpen;
     public bool waitForClose;
     public DesaturatePostProcessingController? desaturateController;
 
-    private TimelinePlayer? director;
     private GameOverController? frontPointGameOverController;
     private bool animating;
     private bool firstOpen = true;
@@ -119,17 +115,4 @@ public sealed class GameOverView : AbstractMenuView
         animating = false;
         NotifyCloseAnimationFinished();
     }
-
-    private IEnumerator RestartRoutine()
-    {
-        if (restartCloseTimeline is not null) yield return MenuViewUtils.PlayAndWait(Director, restartCloseTimeline);
-        Switcher.GameScene();
-    }
-
-    private InGameMenuController Controller => menuController ?? InGameMenuController.Instance
-        ?? throw new InvalidOperationException($"{this} has no in-game menu controller");
-
-    private SceneSwitch Switcher => switcher ?? throw new InvalidOperationException($"{this} has no scene switcher");
-
-    private TimelinePlayer Director => director ?? throw new InvalidOperationException($"{this} has no TimelinePlayer on its object");
 }

@@ -11,18 +11,14 @@ namespace Wyth.Menu.Screens;
 /// and the menu. Continue plays its closing animation first and only then starts the clock again.
 /// Its timelines run on real time, since the clock is stopped while it shows.
 /// </summary>
-public sealed class PauseView : AbstractMenuView
+public sealed class PauseView : InGameView
 {
-    public InGameMenuController? menuController;
-    public SceneSwitch? switcher;
     public TimelineAsset? openTimeline;
     public TimelineAsset? continueCloseTimeline;
-    public TimelineAsset? restartCloseTimeline;
     public TimelineAsset? toMenuCloseTimeline;
     public float openTimelineDelay;
     public float closeTimelineDelay;
 
-    private TimelinePlayer? director;
     private Action pauseGame = null!;
     private Action resumeGame = null!;
     private bool closing;
@@ -94,17 +90,4 @@ public sealed class PauseView : AbstractMenuView
         Dispatcher.Dispatch(resumeGame);
         NotifyCloseAnimationFinished();
     }
-
-    private IEnumerator RestartRoutine()
-    {
-        if (restartCloseTimeline is not null) yield return MenuViewUtils.PlayAndWait(Director, restartCloseTimeline);
-        Switcher.GameScene();
-    }
-
-    private InGameMenuController Controller => menuController ?? InGameMenuController.Instance
-        ?? throw new InvalidOperationException($"{this} has no in-game menu controller");
-
-    private SceneSwitch Switcher => switcher ?? throw new InvalidOperationException($"{this} has no scene switcher");
-
-    private TimelinePlayer Director => director ?? throw new InvalidOperationException($"{this} has no TimelinePlayer on its object");
 }
