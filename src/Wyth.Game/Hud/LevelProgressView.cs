@@ -35,6 +35,8 @@ public sealed class LevelProgressView : AbstractMenuView
         if (director is null) return;
         director.WrapMode = TimelineWrapMode.Hold;
         director.UpdateMode = TimelineUpdateMode.UnscaledGameTime;
+        foreach (var timeline in (ReadOnlySpan<TimelineAsset?>)[firstOpenTimeline, openTimeline, closeTimeline])
+            if (timeline is not null) director.Prepare(timeline);
     }
 
     public override void Open()

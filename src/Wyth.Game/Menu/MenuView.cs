@@ -32,6 +32,9 @@ public class MenuView : AbstractMenuView
     {
         base.Init();
         director = GetBehaviour<TimelinePlayer>();
+        if (director is null) return;
+        if (openTimeline is not null) director.Prepare(openTimeline);
+        if (closeTimeline is not null) director.Prepare(closeTimeline);
     }
 
     public override void Open()
