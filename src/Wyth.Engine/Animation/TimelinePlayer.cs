@@ -12,6 +12,9 @@ public sealed class TimelinePlayer : Behaviour
 {
     private TimelineAsset? timeline;
     private TimelineBinding? binding;
+    // One binding per timeline played, kept: a view switching between its open and close
+    // timelines resolves their targets once, not on every switch.
+    private readonly List<TimelineBinding> bindings = [];
     private Dictionary<TimelineTrack, object?>? overrides;
     private readonly List<Renderer> cullingRenderers = [];
     private float time;
@@ -133,8 +136,11 @@ public sealed class TimelinePlayer : Behaviour
     {
         ArgumentNullException.ThrowIfNull(track);
         (overrides ??= [])[track] = target;
-        var index = binding?.IndexOf(track) ?? -1;
-        if (index >= 0) binding!.Bind(index, target);
+        foreach (var kept in bindings)
+        {
+            var index = kept.IndexOf(track);
+            if (index >= 0) kept.Bind(index, target);
+        }
     }
 
     public object? GetBinding(TimelineTrack track) =>
@@ -147,6 +153,7 @@ public sealed class TimelinePlayer : Behaviour
     {
         overrides = overrides is null ? null : new Dictionary<TimelineTrack, object?>(overrides);
         binding = null;
+        bindings.Clear();
         if (PlayOnAwake && timeline is not null) Play();
     }
 
@@ -194,11 +201,18 @@ public sealed class TimelinePlayer : Behaviour
         return false;
     }
 
-    private TimelineBinding Binding()
+    /// <summary>Resolves the targets of <paramref name="asset"/> now, so that playing it later allocates nothing.</summary>
+    public void Prepare(TimelineAsset asset) => BindingOf(asset);
+
+    private TimelineBinding Binding() => binding ??= BindingOf(timeline!);
+
+    private TimelineBinding BindingOf(TimelineAsset asset)
     {
-        if (binding is not null) return binding;
-        binding = new TimelineBinding(timeline!, SceneObject);
-        binding.Apply(overrides);
-        return binding;
+        foreach (var kept in bindings)
+            if (kept.Asset == asset) return kept;
+        var made = new TimelineBinding(asset, SceneObject);
+        made.Apply(overrides);
+        bindings.Add(made);
+        return made;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Wyth.Engine.Physics;
+using Wyth.Engine.Routines;
 
 namespace Wyth.Engine;
 
@@ -61,6 +62,9 @@ public abstract class Behaviour
 
     /// <summary>Starts a frame routine; it runs to its first wait at once, then after every Update.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
+
+    /// <summary>Starts a reusable routine from its first step; it must not be running.</summary>
+    public Routine StartRoutine(RoutineBody routine) => Engine.Routines.Start(this, routine);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 

@@ -10,6 +10,8 @@ public sealed class Routine
     internal double resumeAt;
     internal object? waitTarget;
     internal int startedFrame;
+    // In the runner's list: a reused handle that stopped in this frame may still be there.
+    internal bool listed;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
@@ -17,7 +19,7 @@ public sealed class Routine
         stack.Add(body);
     }
 
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
 
     public bool IsRunning { get; private set; } = true;
 
@@ -26,6 +28,17 @@ public sealed class Routine
         IsRunning = false;
         stack.Clear();
         waitTarget = null;
+    }
+
+    /// <summary>Runs the handle again for a reused body.</summary>
+    internal void Restart(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        stack.Clear();
+        stack.Add(body);
+        waitKind = WaitKind.Frame;
+        waitTarget = null;
+        IsRunning = true;
     }
 
     internal enum WaitKind { Frame, ScaledTime, RealTime, Instruction, Routine }

@@ -18,10 +18,35 @@ public sealed class RoutineRunner
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
+        CheckOwner(owner);
+        return Run(new Routine(owner, body));
+    }
+
+    internal Routine Start(Behaviour owner, RoutineBody body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (body.IsRunning) throw new InvalidOperationException($"{body.GetType().Name} on {body.handle!.Owner} is already running");
+        CheckOwner(owner);
+        body.Reset();
+        if (body.handle is { } handle) handle.Restart(owner, body);
+        else body.handle = new Routine(owner, body);
+        return Run(body.handle);
+    }
+
+    private static void CheckOwner(Behaviour owner)
+    {
         if (!owner.IsAlive() || !owner.SceneObject.ActiveInHierarchy)
             throw new InvalidOperationException($"Cannot start a routine on {owner}: its object is inactive or destroyed");
-        var routine = new Routine(owner, body) { startedFrame = engine.Time.FrameCount };
-        routines.Add(routine);
+    }
+
+    private Routine Run(Routine routine)
+    {
+        routine.startedFrame = engine.Time.FrameCount;
+        if (!routine.listed)
+        {
+            routines.Add(routine);
+            routine.listed = true;
+        }
         Advance(routine);
         return routine;
     }
@@ -48,7 +73,14 @@ public sealed class RoutineRunner
             if (StillWaiting(routine)) continue;
             Advance(routine);
         }
-        routines.RemoveAll(static r => !r.IsRunning);
+        var kept = 0;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var routine = routines[i];
+            if (routine.IsRunning) routines[kept++] = routine;
+            else routine.listed = false;
+        }
+        routines.RemoveRange(kept, routines.Count - kept);
     }
 
     private bool StillWaiting(Routine routine) => routine.waitKind switch

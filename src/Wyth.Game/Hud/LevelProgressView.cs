@@ -1,4 +1,3 @@
-using System.Collections;
 using Wyth.Engine.Animation;
 using Wyth.Menu;
 
@@ -36,6 +35,8 @@ public sealed class LevelProgressView : AbstractMenuView
         if (director is null) return;
         director.WrapMode = TimelineWrapMode.Hold;
         director.UpdateMode = TimelineUpdateMode.UnscaledGameTime;
+        foreach (var timeline in (ReadOnlySpan<TimelineAsset?>)[firstOpenTimeline, openTimeline, closeTimeline])
+            if (timeline is not null) director.Prepare(timeline);
     }
 
     public override void Open()
@@ -44,20 +45,13 @@ public sealed class LevelProgressView : AbstractMenuView
         var timeline = oncePlayed ? openTimeline : firstOpenTimeline;
         oncePlayed = true;
         if (timeline is null || director is null) NotifyOpenAnimationFinished();
-        else StartRoutine(PlayThenNotify(director, timeline, opening: true));
+        else PlayThenNotify(director, timeline, opening: true);
     }
 
     public override void Close()
     {
         base.Close();
         if (closeTimeline is null || director is null) NotifyCloseAnimationFinished();
-        else StartRoutine(PlayThenNotify(director, closeTimeline, opening: false));
-    }
-
-    private IEnumerator PlayThenNotify(TimelinePlayer player, TimelineAsset timeline, bool opening)
-    {
-        yield return MenuViewUtils.PlayAndWait(player, timeline);
-        if (opening) NotifyOpenAnimationFinished();
-        else NotifyCloseAnimationFinished();
+        else PlayThenNotify(director, closeTimeline, opening: false);
     }
 }

@@ -1,5 +1,7 @@
 using Vantorel.Flux;
 using Wyth.Engine;
+using Wyth.Engine.Animation;
+using Wyth.Engine.Routines;
 using Wyth.Engine.UI;
 using Action = Vantorel.Flux.Action;
 
@@ -23,6 +25,8 @@ public abstract class AbstractMenuView : Behaviour
         .SetAttribute(MenuViewManager.SWITCH_VIEW_VALUE, "");
     private readonly Action closeAnimationCompleted = ActionCreator.Create(MenuViewManager.SWITCH_SCENE_CLOSE_ANIMATION_COMPLETED)
         .SetAttribute(MenuViewManager.SWITCH_VIEW_VALUE, "");
+
+    private readonly RoutinePool<TimelineThenNotify> timelineRoutines = new();
 
     public string MenuViewKey => menuViewKey;
 
@@ -74,6 +78,17 @@ public abstract class AbstractMenuView : Behaviour
         inTransition = false;
     }
 
+    /// <summary>
+    /// Plays <paramref name="timeline"/> as <see cref="MenuViewUtils.PlayAndWait"/> does, then
+    /// reports the end of the open or close; reused, so opening and closing allocate nothing.
+    /// </summary>
+    protected void PlayThenNotify(TimelinePlayer director, TimelineAsset timeline, bool opening)
+    {
+        var routine = timelineRoutines.Get();
+        (routine.view, routine.wait.Director, routine.timeline, routine.opening) = (this, director, timeline, opening);
+        StartRoutine(routine);
+    }
+
     public void SelectDefaultSelectableElement()
     {
         if (defaultSelectedOnOpen.IsAlive() && FindEventSystem() is { AlreadySelecting: false } events)
@@ -90,6 +105,34 @@ public abstract class AbstractMenuView : Behaviour
     private EventSystem? FindEventSystem() =>
         Engine.TryGetModule<UISystem>(out var ui) && ui.EventSystem is { } current ? current
             : Engine.FindObjectOfType<EventSystem>(includeInactive: true);
+
+    private sealed class TimelineThenNotify : RoutineBody
+    {
+        public readonly WaitForDirectorFinished wait = new();
+        public AbstractMenuView view = null!;
+        public TimelineAsset timeline = null!;
+        public bool opening;
+
+        protected override bool Resume(int step)
+        {
+            var director = wait.Director!;
+            switch (step)
+            {
+                case 0:
+                    director.CurrentTime = 0f;
+                    director.Play(timeline, TimelineWrapMode.Hold);
+                    return WaitThen(wait, 1);
+                case 1:
+                    director.Stop();
+                    return WaitThen(null, 2);
+                default:
+                    MenuViewUtils.EvaluateFrameAt(director, timeline.Duration);
+                    if (opening) view.NotifyOpenAnimationFinished();
+                    else view.NotifyCloseAnimationFinished();
+                    return false;
+            }
+        }
+    }
 
     public override string ToString() => $"{GetType().Name} '{menuViewKey}'";
 }

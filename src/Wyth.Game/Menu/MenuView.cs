@@ -1,4 +1,3 @@
-using System.Collections;
 using Wyth.Engine.Animation;
 
 namespace Wyth.Menu;
@@ -33,27 +32,24 @@ public class MenuView : AbstractMenuView
     {
         base.Init();
         director = GetBehaviour<TimelinePlayer>();
+        if (director is null) return;
+        if (openTimeline is not null) director.Prepare(openTimeline);
+        if (closeTimeline is not null) director.Prepare(closeTimeline);
     }
 
     public override void Open()
     {
         base.Open();
         if (openTimeline is null) NotifyOpenAnimationFinished();
-        else StartRoutine(PlayThenNotify(openTimeline, opening: true));
+        else PlayThenNotify(Director, openTimeline, opening: true);
     }
 
     public override void Close()
     {
         base.Close();
         if (closeTimeline is null) NotifyCloseAnimationFinished();
-        else StartRoutine(PlayThenNotify(closeTimeline, opening: false));
+        else PlayThenNotify(Director, closeTimeline, opening: false);
     }
 
-    private IEnumerator PlayThenNotify(TimelineAsset timeline, bool opening)
-    {
-        var player = director ?? throw new InvalidOperationException($"{this} has a timeline but no TimelinePlayer on its object");
-        yield return MenuViewUtils.PlayAndWait(player, timeline);
-        if (opening) NotifyOpenAnimationFinished();
-        else NotifyCloseAnimationFinished();
-    }
+    private TimelinePlayer Director => director ?? throw new InvalidOperationException($"{this} has a timeline but no TimelinePlayer on its object");
 }

@@ -25,8 +25,9 @@ public sealed partial class MenuViewManager
     /// <summary>Input on or off, in this order: the player's controllers, the UI event dispatcher, the UI input module.</summary>
     private void SetEventSystemState(bool enabled)
     {
+        // Indexed: the maps are a read-only list, whose enumerator would be boxed on every switch.
         if (player is not null)
-            foreach (var map in player.Maps) map.Enabled = enabled;
+            for (var i = 0; i < player.Maps.Count; i++) player.Maps[i].Enabled = enabled;
         if (eventSystem.IsAlive()) eventSystem.Enabled = enabled;
         if (standaloneInputModule.IsAlive() && standaloneInputModule.SceneObject.ActiveInHierarchy) standaloneInputModule.Enabled = enabled;
     }

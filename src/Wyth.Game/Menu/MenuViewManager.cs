@@ -1,9 +1,7 @@
-using System.Collections;
 using Vantorel.Flux;
 using Wyth.Analytics;
 using Wyth.Engine;
 using Wyth.Engine.Logging;
-using Wyth.Engine.Routines;
 using Action = Vantorel.Flux.Action;
 
 namespace Wyth.Menu;
@@ -164,8 +162,14 @@ public sealed partial class MenuViewManager : Store
             Log.Warning("MenuViewManager SwitchView called when in transition with key: " + key + ".");
             return;
         }
+        var opening = GetView(key);
         var skip = action.TryGetBoolAttribute(SWITCH_VIEW_SKIP_STACK, out var skipStack) && skipStack;
-        StartRoutine(SwitchRoutine(GetView(key), skip));
+        if (skip)
+        {
+            Log.Warning("MenuViewManager skipping pushing to stack. This should be used only for last view in scene!");
+            StartTransition(null, opening, push: false);
+        }
+        else StartTransition(menuStack!.Empty ? null : GetView(menuStack.Pop()), opening, push: true);
     }
 
     private void HandleOpenDialogView(Action action)
@@ -173,13 +177,13 @@ public sealed partial class MenuViewManager : Store
         var key = (string?)action.GetAttribute(SWITCH_VIEW_VALUE);
         var view = GetView(key);
         menuStack!.Push(view.MenuViewKey);
-        StartRoutine(DialogOpenRoutine(view));
+        StartTransition(null, view, push: false);
     }
 
     private void HandleCloseView(Action action)
     {
         if (menuStack!.Empty) return;
-        StartRoutine(DialogCloseRoutine(GetView(menuStack.Pop())));
+        StartTransition(GetView(menuStack.Pop()), null, push: false);
     }
 
     private void HandleCloseMenu(Action action)
@@ -216,47 +220,6 @@ public sealed partial class MenuViewManager : Store
     {
         GetView((string?)action.GetAttribute(SWITCH_VIEW_VALUE)).SceneObject.SetActive(false);
         if (!menuStack!.Empty) GetView(menuStack.Peek()).SelectDefaultSelectableElement();
-    }
-
-    private IEnumerator SwitchRoutine(AbstractMenuView opening, bool skipStack)
-    {
-        SetEventSystemState(false);
-        if (skipStack)
-        {
-            Log.Warning("MenuViewManager skipping pushing to stack. This should be used only for last view in scene!");
-        }
-        else
-        {
-            if (!menuStack!.Empty)
-            {
-                var closing = GetView(menuStack.Pop());
-                CloseView(closing);
-                if (closing.WaitForClose()) yield return new WaitForSecondsRealtime(closing.CloseDuration());
-            }
-            menuStack.Push(opening.MenuViewKey);
-        }
-        OpenView(opening);
-        if (opening.WaitForOpen()) yield return new WaitForSecondsRealtime(opening.OpenDuration());
-        SetEventSystemState(true);
-        inTransition = false;
-    }
-
-    private IEnumerator DialogOpenRoutine(AbstractMenuView view)
-    {
-        SetEventSystemState(false);
-        OpenView(view);
-        if (view.WaitForOpen()) yield return new WaitForSecondsRealtime(view.OpenDuration());
-        SetEventSystemState(true);
-        inTransition = false;
-    }
-
-    private IEnumerator DialogCloseRoutine(AbstractMenuView view)
-    {
-        SetEventSystemState(false);
-        CloseView(view);
-        if (view.WaitForClose()) yield return new WaitForSecondsRealtime(view.CloseDuration());
-        SetEventSystemState(true);
-        inTransition = false;
     }
 
     private void OpenView(AbstractMenuView view)
