@@ -2,7 +2,7 @@
 # Renders every screen of the game into FOLDER as PNGs, with the texts in language LANG, for
 # review: plays each scenario in content/Scenarios in a window (under a virtual X server when
 # there is no display) and keeps the screenshots its steps name. A new screen is a new
-# "screenshot NAME" step, or a new scenario file; the ones under pending/ are left out.
+# "screenshot NAME" step, or a new scenario file.
 #   scripts/screens.sh ja /tmp/screens-ja
 set -euo pipefail
 

@@ -1,12 +1,9 @@
-using Wyth.Development;
-
 namespace Wyth.Desktop.Tests;
 
 public sealed class ScenarioTests
 {
     private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "content", "Scenarios");
 
-    /// <summary>The committed scenarios; those under pending/ wait for screens this build does not have yet.</summary>
     public static TheoryData<string> Committed() => [.. Directory.GetFiles(Folder, "*.scenario").Select(f => Path.GetFileName(f)).Order()];
 
     [Theory]
@@ -19,18 +16,6 @@ public sealed class ScenarioTests
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         Assert.Contains($"{file} passed", result.Output);
-    }
-
-    public static TheoryData<string> Pending() => [.. Directory.GetFiles(Path.Combine(Folder, "pending"), "*.scenario").Select(f => Path.GetFileName(f)).Order()];
-
-    /// <summary>Their screens are not there yet, but their steps, stores and saved readings are checked now.</summary>
-    [Theory]
-    [MemberData(nameof(Pending))]
-    public void A_pending_scenario_is_written_in_steps_the_runner_knows(string file)
-    {
-        var scenario = Scenario.Load(Path.Combine(Folder, "pending", file), ScenarioVocabulary.Any);
-
-        Assert.NotEmpty(scenario.Steps);
     }
 
     [Theory]
