@@ -6,6 +6,7 @@ using Wyth.Engine.UI;
 using Wyth.Leaderboards;
 using Wyth.Levels;
 using Wyth.Menu;
+using Wyth.Menu.Screens;
 using Wyth.Scenes.InGame;
 
 namespace Wyth.Scenes.Leaderboards;
@@ -94,6 +95,11 @@ public static class LeaderboardsViewBuilder
             h.prevButton = prev;
             h.nextButton = next;
         });
+        // Esc and B close the dialog from whichever of its controls has the focus.
+        var selectables = new List<Selectable>();
+        card.SceneObject.GetBehavioursInChildren(selectables, includeInactive: true);
+        foreach (var selectable in selectables)
+            selectable.SceneObject.AddBehaviour<CancelForwarder>(f => f.cancelled = LeaderboardsBackButton.Close);
         view.defaultSelectedOnOpen = back;
         return view;
     }
