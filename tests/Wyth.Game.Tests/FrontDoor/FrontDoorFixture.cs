@@ -21,7 +21,8 @@ internal sealed class FrontDoorFixture
     public const float Dt = 1f / 60f;
 
     public readonly GameEngine engine = new();
-    public readonly EpisodesContainer catalogue = CatalogueLoader.Load();
+    // A catalogue of its own: the tutorial, played in other tests, rewrites its level's length in the shared one.
+    public readonly EpisodesContainer catalogue = CatalogueLoader.LoadFile(Path.Combine(AppContext.BaseDirectory, "content", Config.LEVEL_CONTAINER_PATH));
     public readonly PreferenceStore store;
     private readonly RenderSystem rendering;
 

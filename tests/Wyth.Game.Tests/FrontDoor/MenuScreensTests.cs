@@ -6,6 +6,7 @@ using Wyth.Scenes;
 
 namespace Wyth.Game.Tests.FrontDoor;
 
+[Collection(AllocationCounts.NAME)]
 public sealed class MenuScreensTests
 {
     private static void Move(FrontDoorFixture app, Selectable list, MoveDirection direction)

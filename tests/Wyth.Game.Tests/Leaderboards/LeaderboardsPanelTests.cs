@@ -10,6 +10,7 @@ using static Wyth.Leaderboards.LeaderboardsStore;
 
 namespace Wyth.Game.Tests.Leaderboards;
 
+[Collection(AllocationCounts.NAME)]
 public sealed class LeaderboardsPanelTests
 {
     private readonly LeaderboardsFixture f = new();
