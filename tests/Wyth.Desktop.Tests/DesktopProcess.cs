@@ -17,8 +17,8 @@ internal sealed class DesktopProcess : IDisposable
 
     public string LogPath => Path.Combine(DataDir, DesktopApp.LogFileName);
 
-    /// <summary>Variables set for the executable only (the save fault injection, a private sound configuration).</summary>
-    public Dictionary<string, string> Variables { get; } = [];
+    /// <summary>Variables set for the executable only (the save fault injection, a private sound configuration); a null value unsets one.</summary>
+    public Dictionary<string, string?> Variables { get; } = [];
 
     /// <summary>The folder of the executable and its content; tests that break content use a copy.</summary>
     public string AppFolder { get; set; } = AppContext.BaseDirectory;
@@ -39,15 +39,11 @@ internal sealed class DesktopProcess : IDisposable
     private static readonly string? XvfbRun = Environment.GetEnvironmentVariable("PATH")?.Split(':')
         .Select(folder => Path.Combine(folder, "xvfb-run")).FirstOrDefault(File.Exists);
 
-    public Result Run(bool windowed, params string[] args) => Run(windowed, new Dictionary<string, string?>(), args);
-
-    /// <summary>Runs with <paramref name="environment"/> set on top of this process's (a null value unsets a variable).</summary>
-    public Result Run(bool windowed, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public Result Run(bool windowed, params string[] args)
     {
         var executable = Path.Combine(AppFolder, "Wyth.dll");
         Assert.True(File.Exists(executable), $"The executable is missing: {executable}");
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var (name, value) in environment) start.Environment[name] = value;
         // Each window gets an X server of its own: windows of tests run side by side on one server
         // take the focus from each other, and a game that loses it pauses.
         var ownServer = windowed && (XvfbRun is not null || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")));

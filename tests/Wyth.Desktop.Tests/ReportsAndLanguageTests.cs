@@ -70,9 +70,10 @@ public sealed class ReportsAndLanguageTests
     public void The_system_language_comes_from_the_posix_variables(string variable, string value, string loaded)
     {
         using var run = new DesktopProcess();
-        var environment = new Dictionary<string, string?> { ["LC_ALL"] = null, ["LC_MESSAGES"] = null, ["LANG"] = null, [variable] = value };
+        foreach (var name in (string[])["LC_ALL", "LC_MESSAGES", "LANG"]) run.Variables[name] = null;
+        run.Variables[variable] = value;
 
-        var result = run.Run(windowed: false, environment, "--headless", "--level", "E01L01", "--frames", "5");
+        var result = run.Run(windowed: false, "--headless", "--level", "E01L01", "--frames", "5");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         Assert.Contains($"Texts in {loaded} ", run.LogText);
@@ -82,9 +83,9 @@ public sealed class ReportsAndLanguageTests
     public void The_lang_flag_beats_the_system_and_refuses_a_language_without_texts()
     {
         using var run = new DesktopProcess();
-        var environment = new Dictionary<string, string?> { ["LC_ALL"] = null, ["LC_MESSAGES"] = null, ["LANG"] = "uk_UA.UTF-8" };
+        (run.Variables["LC_ALL"], run.Variables["LC_MESSAGES"], run.Variables["LANG"]) = (null, null, "uk_UA.UTF-8");
 
-        Assert.Equal(0, run.Run(windowed: false, environment, "--headless", "--level", "E01L01", "--lang", "zh-Hant", "--frames", "5").ExitCode);
+        Assert.Equal(0, run.Run(windowed: false, "--headless", "--level", "E01L01", "--lang", "zh-Hant", "--frames", "5").ExitCode);
         Assert.Contains("Texts in ZH_HANT ", run.LogText);
 
         var refused = run.Run(windowed: false, "--headless", "--lang", "sv");
