@@ -110,6 +110,14 @@ public sealed class Text : Graphic, ILayoutElement
 
     int ILayoutElement.LayoutPriority => 0;
 
+    /// <summary>Shows a whole number in plain decimals without making a string; returns whether the text changed.</summary>
+    public bool SetNumber(int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out var written, default, System.Globalization.CultureInfo.InvariantCulture);
+        return SetText(digits[..written]);
+    }
+
     /// <summary>Takes the characters; returns whether the text changed.</summary>
     public bool SetText(ReadOnlySpan<char> text)
     {

@@ -1,4 +1,3 @@
-using System.Text;
 using Wyth.Core;
 using Wyth.Engine;
 using Wyth.Engine.Storage;
@@ -46,7 +45,9 @@ public sealed class Persistence
     private readonly Dictionary<string, float> floatCache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> stringCache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> boolCache = new(StringComparer.Ordinal);
-    private readonly StringBuilder keyBuilder = new(32);
+    // Keys are built from a few constant prefixes and the catalogue's ids: each is made once, so
+    // menus and level ends that read progress every frame or on every scroll allocate nothing.
+    private readonly Dictionary<string, Dictionary<string, string>> keys = new(StringComparer.Ordinal);
 
     private Persistence(PreferenceStore store) => this.store = store;
 
@@ -309,8 +310,14 @@ public sealed class Persistence
     }
 
     /// <summary>prefix + ":" + suffix; a missing suffix counts as empty.</summary>
-    public static string BuildKey(string prefix, string? suffix) =>
-        Instance.keyBuilder.Clear().Append(prefix).Append(':').Append(suffix).ToString();
+    public static string BuildKey(string prefix, string? suffix)
+    {
+        suffix ??= "";
+        var keys = Instance.keys;
+        if (!keys.TryGetValue(prefix, out var bySuffix)) keys[prefix] = bySuffix = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!bySuffix.TryGetValue(suffix, out var key)) bySuffix[suffix] = key = string.Concat(prefix, ":", suffix);
+        return key;
+    }
 
     private static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);

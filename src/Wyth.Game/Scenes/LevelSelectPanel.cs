@@ -190,6 +190,7 @@ internal static class LevelSelectPanel
             l.Transition = SelectableTransition.None;
             l.Navigation = new Navigation(NavigationMode.None);
         });
+        list.selectable = selectable;
         return (list, selectable);
     }
 

@@ -25,11 +25,13 @@ internal sealed class FrontDoorFixture
     public readonly EpisodesContainer catalogue = CatalogueLoader.LoadFile(Path.Combine(AppContext.BaseDirectory, "content", Config.LEVEL_CONTAINER_PATH));
     public readonly PreferenceStore store;
     private readonly RenderSystem rendering;
+    private readonly ScriptedInputDevice input;
 
     public FrontDoorFixture(string script = "", bool development = false)
     {
         var app = engine.AddModule(new ApplicationInfo(new ApplicationOptions { IsDevelopmentBuild = development }));
-        engine.AddModule(new InputState(new ScriptedInputDevice(InputScript.Parse(script, "front door"), new NullInputDevice())));
+        input = new ScriptedInputDevice(InputScript.Parse(script, "front door"), new NullInputDevice());
+        engine.AddModule(new InputState(input));
         engine.AddModule(InputMappingService.FromContent(app.ContentFolder));
         store = engine.AddModule(new PreferenceStore());
         rendering = engine.AddModule(new RenderSystem(new NullGraphicsDevice(1280, 720)));
@@ -64,6 +66,9 @@ internal sealed class FrontDoorFixture
         engine.SceneManager.LoadScene(scene);
         Step();
     }
+
+    /// <summary>Plays more scripted input, its frame 1 being the next frame.</summary>
+    public void Play(string script) => input.Play(InputScript.Parse(script, "front door"));
 
     /// <summary>Steps until the condition holds; fails after the given number of frames.</summary>
     public void StepUntil(Func<bool> condition, int maxFrames, string what)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Wyth.Engine;
 using Wyth.Engine.Animation;
@@ -73,17 +74,21 @@ public sealed class EpisodeScrollCell : ScrollCell<EpisodeScrollViewData, Episod
     {
         var changed = episode != itemData.episode;
         episode = itemData.episode;
-        if (changed) card?.Initialize(episode, itemData.backgroundRenderer);
         var unlocked = episode.IsUnlocked();
         unlockedContainer?.SetActive(unlocked);
         lockedContainer?.SetActive(!unlocked);
-        if (text is not null) text.Value = LocalizationManager.GetText(episode.GetEpisodeNameKey(true));
-        if (number is not null) number.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.GetText(NUMBER_KEY), episode.episodeOrder);
-        if (icon is not null) icon.Sprite = EpisodeIcons.Get(Engine, episode, Scenes.UIFonts.ContentFolder(Engine));
-        if (acquiredEpisodeStars is not null) acquiredEpisodeStars.Value = episode.CurrentStars.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (maxEpisodeStars is not null) maxEpisodeStars.Value = episode.MaxStars.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (acquiredStars is not null) acquiredStars.Value = Persistence.GetTotalStars().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (requiredToUnlockStars is not null) requiredToUnlockStars.Value = episode.limit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Cards are refreshed on every scroll: what only the episode decides is set when it changes, numbers without strings.
+        if (changed)
+        {
+            card?.Initialize(episode, itemData.backgroundRenderer);
+            if (text is not null) text.Value = LocalizationManager.GetText(episode.GetEpisodeNameKey(true));
+            if (number is not null) number.Value = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetText(NUMBER_KEY), episode.episodeOrder);
+            if (icon is not null) icon.Sprite = EpisodeIcons.Get(Engine, episode, Scenes.UIFonts.ContentFolder(Engine));
+        }
+        acquiredEpisodeStars?.SetNumber(episode.CurrentStars);
+        maxEpisodeStars?.SetNumber(episode.MaxStars);
+        acquiredStars?.SetNumber(Persistence.GetTotalStars());
+        requiredToUnlockStars?.SetNumber(episode.limit);
     }
 
     public override void UpdatePosition(float position)

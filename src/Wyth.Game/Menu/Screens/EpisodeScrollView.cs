@@ -90,14 +90,17 @@ public sealed class EpisodeScrollView : ScrollView<EpisodeScrollViewData, Episod
 
     public void SetButtonsInteractable(bool interactable)
     {
-        foreach (var cell in Cells)
-            if (cell is EpisodeScrollCell { button: { } button }) button.Interactable = interactable;
+        var cells = Cells;
+        for (var i = 0; i < cells.Count; i++)
+            if (cells[i] is EpisodeScrollCell { button: { } button }) button.Interactable = interactable;
     }
 
     public EpisodeScrollCell? CellOf(int index)
     {
-        foreach (var cell in Cells)
-            if (cell.Index == index && cell.IsVisible && cell is EpisodeScrollCell episodeCell) return episodeCell;
+        // Indexed: a foreach over the read-only list would box its enumerator on every scroll.
+        var cells = Cells;
+        for (var i = 0; i < cells.Count; i++)
+            if (cells[i] is EpisodeScrollCell { IsVisible: true } cell && cell.Index == index) return cell;
         return null;
     }
 

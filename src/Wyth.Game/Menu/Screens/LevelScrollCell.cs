@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Wyth.Engine;
 using Wyth.Engine.UI;
@@ -36,7 +35,7 @@ public sealed class LevelScrollCell : ScrollCell<LevelScrollViewData, LevelScrol
 
     public override void UpdateContent(LevelScrollViewData itemData)
     {
-        if (text is not null) text.Value = (Index + 1).ToString(CultureInfo.InvariantCulture);
+        text?.SetNumber(Index + 1);
         unlockedUI?.SetActive(itemData.unlocked);
         lockedUI?.SetActive(!itemData.unlocked);
         pop = Index == Context.SelectedIndex;

@@ -17,6 +17,8 @@ public sealed class LevelScrollView : ScrollView<LevelScrollViewData, LevelScrol
     public Button? prevButton;
     public Button? nextButton;
     public BackgroundDotsController? dotsController;
+    /// <summary>The list's keyboard and pad focus, given back whenever the list settles.</summary>
+    public Selectable? selectable;
     public bool initialSelectionInvoked;
 
     /// <summary>Raised for the forward click (true) or the refusal (false) of a newly focused level.</summary>
@@ -73,6 +75,8 @@ public sealed class LevelScrollView : ScrollView<LevelScrollViewData, LevelScrol
             if (item.unlocked) dotsController?.TriggerSecondaryRipple(false, default);
         }
         UpdateArrows();
+        // A press on a level takes the focus off the list; once it settles the keys and the pad drive the list again.
+        if (selectable.IsAlive() && selectable.IsActiveAndEnabled) selectable.Select();
         initialSelectionInvoked = true;
     }
 

@@ -36,6 +36,7 @@ public sealed class LevelSelectionController : Behaviour, ISelectedLevelSource
     public LevelSelectView? view;
     private readonly List<LevelScrollViewData> items = [];
     private Action? changeLevelAction;
+    private Action? reloadLeaderboardsAction;
     private bool subscribed;
 
     public LevelAsset? SelectedLevel { get; private set; }
@@ -66,7 +67,7 @@ public sealed class LevelSelectionController : Behaviour, ISelectedLevelSource
         SelectedLevel = episode.GetLevel(levelId);
         Persistence.SetSelectedLevel(episode.id, SelectedLevel.id);
         UpdateUI(jump: false);
-        Dispatcher.Dispatch(RELOAD_LEADERBOARDS);
+        Dispatcher.Dispatch(reloadLeaderboardsAction ??= ActionCreator.Create(RELOAD_LEADERBOARDS));
     }
 
     public void NextLevel() => Step(episode?.GetNextLevel(SelectedLevel?.id ?? ""));
