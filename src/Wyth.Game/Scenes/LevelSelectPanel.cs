@@ -6,6 +6,7 @@ using Wyth.Engine.UI;
 using Wyth.Gameplay.Controls;
 using Wyth.Hud;
 using Wyth.Leaderboards;
+using Wyth.Levels;
 using Wyth.Menu.Screens;
 
 namespace Wyth.Scenes;
@@ -50,7 +51,10 @@ internal static class LevelSelectPanel
         UIFactory.Image(edge, accent.WithAlpha(0.5f)).BlendMode = BlendMode.Additive;
 
         var ring = Ring(panel);
-        var name = UIFactory.Text(UIFactory.Anchored("LevelName", panel, new Vector2(0.5f, 0.5f), new Vector2(-90f, 150f), new Vector2(820f, 96f)), "", 76f, ink, TextAnchor.MiddleLeft);
+        var episodeName = UIFactory.LocalizedText(UIFactory.Anchored("EpisodeName", panel, new Vector2(0.5f, 0.5f), new Vector2(-80f, 205f), new Vector2(860f, 40f)), "", 26f, accent.WithAlpha(0.8f));
+        episodeName.CharacterSpacing = 8f;
+        episodeName.SceneObject.AddBehaviour<SelectedEpisodeLocalizedText>(t => t.styled = true);
+        var names = NameStrip(panel);
         var bestGroup = UIFactory.Anchored("BestTime", panel, new Vector2(0.5f, 0.5f), new Vector2(-90f, 70f), new Vector2(820f, 56f));
         UIFactory.LocalizedText(UIFactory.Anchored("Label", bestGroup, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(180f, 56f)), BEST_KEY, 32f, ink.WithAlpha(0.6f), TextAnchor.MiddleLeft);
         var best = UIFactory.Text(UIFactory.Anchored("Time", bestGroup, new Vector2(0f, 0.5f), new Vector2(390f, 0f), new Vector2(300f, 56f)), "", 42f, accent, TextAnchor.MiddleLeft);
@@ -79,7 +83,7 @@ internal static class LevelSelectPanel
 
         var selection = root.AddBehaviour<LevelSelectionController>(c =>
         {
-            c.levelName = name;
+            c.levelStrip = names;
             c.bestTime = best;
             c.bestTimeGroup = bestGroup.SceneObject;
             c.progressBar = ring;
@@ -164,6 +168,45 @@ internal static class LevelSelectPanel
             g.incomplete = incomplete.SceneObject;
             g.complete = rect.Find("Complete")!.SceneObject;
         });
+    }
+
+    // The focused level's name in the middle of an endless row of the episode's names, the neighbours dimmed at the sides; a drag picks the one it leaves in the middle.
+    private static LevelSelectScrollController NameStrip(RectTransform panel)
+    {
+        const float itemWidth = 390f;
+        var area = UIFactory.Anchored("LevelNames", panel, new Vector2(0.5f, 0.5f), new Vector2(-80f, 140f), new Vector2(860f, 110f));
+        UIFactory.Image(area, Color.Clear).RaycastTarget = true;
+        area.SceneObject.AddBehaviour<RectMask>();
+        var content = UIFactory.Anchored("Content", area, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(itemWidth, 110f));
+        var row = content.SceneObject.AddBehaviour<HorizontalLayoutGroup>(g =>
+        {
+            g.ChildForceExpandWidth = false;
+            g.ChildAlignment = TextAnchor.MiddleCenter;
+        });
+        var fitter = content.SceneObject.AddBehaviour<ContentSizeFitter>(f => f.HorizontalFit = FitMode.PreferredSize);
+        var scroll = area.SceneObject.AddBehaviour<ScrollRect>(r =>
+        {
+            r.Content = content;
+            r.Vertical = false;
+        });
+        var endless = area.SceneObject.AddBehaviour<InfiniteScroll>(i => i.InitByUser = true);
+        var item = UIFactory.Anchored("LevelNameItem", area, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(itemWidth, 110f));
+        var plain = UIFactory.Text(UIFactory.Stretch(LevelSelectScrollController.NAME, item), "", 40f, MainViewScene.Ink.WithAlpha(0.32f));
+        plain.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var selected = UIFactory.Text(UIFactory.Stretch(LevelSelectScrollController.NAME_SELECTED, item), "", 64f, MainViewScene.Ink);
+        selected.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        item.SceneObject.AddBehaviour<LevelHolder>();
+        item.SceneObject.SetActive(false);
+        var controller = area.SceneObject.AddBehaviour<LevelSelectScrollController>(c =>
+        {
+            c.scrollRect = scroll;
+            c.infiniteScroll = endless;
+            c.horizontalLayout = row;
+            c.sizeFitter = fitter;
+            c.itemTemplate = item.SceneObject;
+        });
+        area.SceneObject.AddBehaviour<LevelDragHandler>(h => h.controller = controller);
+        return controller;
     }
 
     private static (LevelScrollView List, LevelSelectableList Selectable) Strip(RectTransform panel)

@@ -51,6 +51,7 @@ public sealed class LevelSelectView : SaveableMenuView
     public override void Open()
     {
         base.Open();
+        if (comingFromGame) selection?.MoveOnFromFinishedTutorial();
         selection?.Open();
         var timeline = comingFromGame ? fromGameOpenTimeline : openTimeline;
         comingFromGame = false;

@@ -32,6 +32,7 @@ public sealed class LevelSelectionController : Behaviour, ISelectedLevelSource
     public Button? lockIcon;
     public EpisodeScrollController? episodeListController;
     public LevelScrollView? listController;
+    public LevelSelectScrollController? levelStrip;
     public LevelLoadingManager? levelLoadingManager;
     public LevelSelectView? view;
     private readonly List<LevelScrollViewData> items = [];
@@ -52,6 +53,11 @@ public sealed class LevelSelectionController : Behaviour, ISelectedLevelSource
         items.Clear();
         foreach (var level in episode.levels) items.Add(new LevelScrollViewData(level, level.name, level.IsUnlocked()));
         List.UpdateContents(items);
+        if (levelStrip is not null)
+        {
+            levelStrip.Initialize();
+            levelStrip.levelScrollEvent += OnStripDragged;
+        }
         UpdateUI(jump: true);
         Log.Info($"Level select: {episode.id} at {SelectedLevel.id}");
         if (!subscribed)
@@ -61,6 +67,16 @@ public sealed class LevelSelectionController : Behaviour, ISelectedLevelSource
         }
     }
 
+    /// <summary>Back from a finished tutorial the list moves on to the level after it: the tutorial is rarely played twice.</summary>
+    public void MoveOnFromFinishedTutorial()
+    {
+        var levels = StoreProvider.Get<LevelsStore>();
+        if (levels is null) StoreNotFoundException.create(nameof(LevelsStore));
+        var selected = levels.GetSelectedEpisode();
+        if (levels.SelectedLevelId() != Config.TUTORIAL_LEVEL || !Persistence.IsLevelCompleted(Config.TUTORIAL_LEVEL)) return;
+        if (selected.GetNextLevel(Config.TUTORIAL_LEVEL) is { } next) Persistence.SetSelectedLevel(selected.id, next.id);
+    }
+
     public void SetLevel(string levelId)
     {
         if (episode is null) return;
@@ -68,6 +84,12 @@ public sealed class LevelSelectionController : Behaviour, ISelectedLevelSource
         Persistence.SetSelectedLevel(episode.id, SelectedLevel.id);
         UpdateUI(jump: false);
         Dispatcher.Dispatch(reloadLeaderboardsAction ??= ActionCreator.Create(RELOAD_LEADERBOARDS));
+    }
+
+    // The strip has saved the level its drag chose.
+    private void OnStripDragged()
+    {
+        if (episode is not null) SetLevel(Persistence.GetSelectedLevel(episode.id));
     }
 
     public void NextLevel() => Step(episode?.GetNextLevel(SelectedLevel?.id ?? ""));
@@ -113,6 +135,7 @@ public sealed class LevelSelectionController : Behaviour, ISelectedLevelSource
         bestTimeGroup?.SetActive(best > 0f);
         if (best > 0f && bestTime is not null) bestTime.Value = StringExtra.FormatTimeFromMinutes(best, true);
         episodeListController?.ChangeLevel(level);
+        levelStrip?.FocusLevel(level.id);
         var unlocked = level.IsUnlocked();
         playButton?.SceneObject.SetActive(unlocked);
         goalsGroup?.SetActive(unlocked);
