@@ -15,13 +15,17 @@ internal static class EpisodeCardTemplate
 {
     public static readonly Vector2 CardSize = new(600f, 760f);
 
+    /// <summary>A card and the gap beside it: the carousel spaces its slots by their width.</summary>
+    public static readonly Vector2 SlotSize = CardSize + new Vector2(100f, 0f);
+
     public static SceneObject Build(RectTransform carousel)
     {
         var ink = MainViewScene.Ink;
-        var slot = UIFactory.Anchored("EpisodeCard", carousel, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
+        var slot = UIFactory.Anchored("EpisodeCard", carousel, new Vector2(0.5f, 0.5f), Vector2.Zero, SlotSize);
         var move = UIFactory.Stretch("Move", slot);
         var bob = UIFactory.Stretch("Bob", move);
         var scaled = UIFactory.Stretch("Card", bob);
+        scaled.SizeDelta = CardSize - SlotSize;
         var group = scaled.SceneObject.AddBehaviour<CanvasGroup>(g => g.Alpha = 0f);
 
         var glow = UIFactory.Anchored("Glow", scaled, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize + new Vector2(90f, 90f));

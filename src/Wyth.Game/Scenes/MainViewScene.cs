@@ -52,22 +52,25 @@ public sealed class MainViewScene(EpisodesContainer catalogue) : ISceneDefinitio
         starText.SceneObject.AddBehaviour<TotalStars>(t => t.label = starText);
         Hints(header, [("< >", HINT_CHOOSE_KEY), ("Enter", HINT_OPEN_KEY), ("Esc", HINT_QUIT_KEY)]);
 
-        var carousel = UIFactory.Anchored("Carousel", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(1920f, 820f));
+        // As wide as the window, so that wider screens show more of the neighbouring cards.
+        var carousel = UIFactory.Anchored("Carousel", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(0f, 820f));
+        carousel.AnchorMin = new Vector2(0f, 0.5f);
+        carousel.AnchorMax = new Vector2(1f, 0.5f);
         var surface = UIFactory.Image(carousel, Color.Clear);
         surface.RaycastTarget = true;
-        var scroller = carousel.SceneObject.AddBehaviour<Scroller>(s =>
-        {
-            s.ScrollSensitivity = 1920f / 700f;
-            s.MovementType = MovementType.Elastic;
-        });
+        var scroller = carousel.SceneObject.AddBehaviour<Scroller>(s => s.MovementType = MovementType.Elastic);
         var template = EpisodeCardTemplate.Build(carousel);
         var view = carousel.SceneObject.AddBehaviour<EpisodeScrollView>(v =>
         {
             v.CellTemplate = template;
             v.CellContainer = carousel;
-            v.CellInterval = 700f / (1920f + 700f);
         });
         view.Scroller = scroller;
+        carousel.SceneObject.AddBehaviour<ResponsiveScrollInterval>(r =>
+        {
+            r.scrollView = view;
+            r.size = EpisodeCardTemplate.SlotSize;
+        });
         var quit = QuitPanel(canvas.Transform);
         var selectable = carousel.SceneObject.AddBehaviour<EpisodeSelectableList>(l =>
         {

@@ -25,6 +25,7 @@ internal sealed class FrontDoorFixture
     public readonly EpisodesContainer catalogue = CatalogueLoader.LoadFile(Path.Combine(AppContext.BaseDirectory, "content", Config.LEVEL_CONTAINER_PATH));
     public readonly PreferenceStore store;
     private readonly RenderSystem rendering;
+    private readonly NullGraphicsDevice screen = new(1280, 720);
     private readonly ScriptedInputDevice input;
 
     public FrontDoorFixture(string script = "", bool development = false)
@@ -34,7 +35,7 @@ internal sealed class FrontDoorFixture
         engine.AddModule(new InputState(input));
         engine.AddModule(InputMappingService.FromContent(app.ContentFolder));
         store = engine.AddModule(new PreferenceStore());
-        rendering = engine.AddModule(new RenderSystem(new NullGraphicsDevice(1280, 720)));
+        rendering = engine.AddModule(new RenderSystem(screen));
         engine.SceneManager.Register(LoadingScene.SceneName, new LoadingScene(catalogue));
         BaseScene.Register(engine.SceneManager, catalogue);
         LevelScenes.Register(engine.SceneManager, catalogue, app.ContentFolder);
@@ -65,6 +66,13 @@ internal sealed class FrontDoorFixture
     {
         engine.SceneManager.LoadScene(scene);
         Step();
+    }
+
+    /// <summary>The window takes a new size from the next frame on.</summary>
+    public void Resize(int width, int height)
+    {
+        screen.ScreenWidth = width;
+        screen.ScreenHeight = height;
     }
 
     /// <summary>Plays more scripted input, its frame 1 being the next frame.</summary>

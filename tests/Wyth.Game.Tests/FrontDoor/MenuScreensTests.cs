@@ -110,6 +110,28 @@ public sealed class MenuScreensTests
         Assert.True(app.Find<EventSystem>().Enabled);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1920f)]
+    [InlineData(1680, 720, 2520f)]
+    [InlineData(960, 720, 1440f)]
+    public void CardSpacingFollowsTheWidthOfTheWindow(int width, int height, float canvasWidth)
+    {
+        var app = new FrontDoorFixture().Returning(secondEpisode: true);
+        app.StartIntoMenu();
+
+        app.Resize(width, height);
+        app.Step(2);
+
+        var view = app.Find<EpisodeScrollView>();
+        var spacing = EpisodeCardTemplate.SlotSize.X;
+        Assert.Equal(spacing / (canvasWidth + spacing), view.CellInterval, 4);
+        // The focused card stays in the middle and its neighbour one card and its gap beside it.
+        var focused = view.CellOf(0)!.SceneObject.RectTransform.AnchoredPosition.X;
+        var next = view.CellOf(1)!.SceneObject.RectTransform.AnchoredPosition.X;
+        Assert.Equal(0f, focused, 1);
+        Assert.Equal(spacing, next - focused, 1);
+    }
+
     [Fact]
     public void MenuFramesAllocateNothingOnceTheScreensStand()
     {

@@ -46,6 +46,7 @@ public sealed class EpisodeScrollCell : ScrollCell<EpisodeScrollViewData, Episod
     public float positionRight;
 
     private bool visible;
+    private float measuredWidth = -1f;
     private Vector2 moveFrom;
     private Vector2 moveTo;
     private Ease moveEase;
@@ -56,10 +57,7 @@ public sealed class EpisodeScrollCell : ScrollCell<EpisodeScrollViewData, Episod
 
     public override void Initialize()
     {
-        var w = SceneObject.RectTransform.Rect.Width;
-        var v = (Transform.Parent as RectTransform)?.Rect.Width ?? w;
-        positionLeft = -(w + v) / 2f;
-        positionRight = (w + v) / 2f;
+        MeasureEdges();
         if (button is not null) button.Clicked += () => Context.OnCardClicked?.Invoke(Index);
         Context.OnCardMove += CardMove;
     }
@@ -93,10 +91,22 @@ public sealed class EpisodeScrollCell : ScrollCell<EpisodeScrollViewData, Episod
 
     public override void UpdatePosition(float position)
     {
+        // The carousel stretches with the window: its edges move when its width does.
+        if (CarouselWidth != measuredWidth) MeasureEdges();
         currentPosition = position;
         var rect = SceneObject.RectTransform;
         var x = positionLeft + (positionRight - positionLeft) * position;
         rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
+    }
+
+    private float CarouselWidth => (Transform.Parent as RectTransform)?.Rect.Width ?? SceneObject.RectTransform.Rect.Width;
+
+    private void MeasureEdges()
+    {
+        var w = SceneObject.RectTransform.Rect.Width;
+        measuredWidth = CarouselWidth;
+        positionLeft = -(w + measuredWidth) / 2f;
+        positionRight = (w + measuredWidth) / 2f;
     }
 
     /// <summary>Slides this card out of (or back into) the way when its direct neighbour opens.</summary>
