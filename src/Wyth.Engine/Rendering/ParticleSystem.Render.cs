@@ -47,7 +47,9 @@ public sealed partial class ParticleSystem
             var centre = WorldSpace ? p.Position : Vector2.Transform(p.Position, matrix);
             var radius = 0.5f * size * (WorldSpace ? 1f : Transform.LossyScale.X);
             var v = vertices.AsSpan(i * perParticle, perParticle);
-            if (renderMode == ParticleRenderMode.SoftDot) WriteSoftDot(v, centre, radius, color);
+            // The tail is the way the particle came over the trail's lifetime, drawn by stretching the dot's back half.
+            var tail = TrailLifetime > 0f ? -p.Velocity * (SpeedMultiplier * TrailLifetime) : Vector2.Zero;
+            if (renderMode == ParticleRenderMode.SoftDot) WriteSoftDot(v, centre, radius, color, tail);
             else WriteQuad(v, centre, 2f * radius, color);
         }
         var perIndex = renderMode == ParticleRenderMode.SoftDot ? SoftDotIndices : 6;
@@ -59,8 +61,10 @@ public sealed partial class ParticleSystem
 
     private float CurrentSize(in Particle p) => p.Size * (SizeOverLifetime?.Evaluate(p.Age / p.Lifetime) ?? 1f);
 
-    private static void WriteSoftDot(Span<Vertex> v, Vector2 centre, float radius, Color color)
+    private static void WriteSoftDot(Span<Vertex> v, Vector2 centre, float radius, Color color, Vector2 tail)
     {
+        var length = tail.Length();
+        var back = length > 0f ? tail / length : Vector2.Zero;
         var core = color.WithAlpha(color.A * 0.55f);
         var rim = color.WithAlpha(0f);
         v[0] = new Vertex(centre, new Vector2(0.5f, 0.5f), color);

@@ -100,6 +100,12 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>Particles live in world space (they stay where emitted) or move with the emitter.</summary>
     public bool WorldSpace { get; set; } = true;
 
+    /// <summary>Scales how far particles move per second, without changing their velocities.</summary>
+    public float SpeedMultiplier { get; set; } = 1f;
+
+    /// <summary>Seconds of travel each particle draws behind it as a tail (0: round dots only).</summary>
+    public float TrailLifetime { get; set; }
+
     /// <summary>Runs on real time, so it keeps going while the game is paused.</summary>
     public bool UseUnscaledTime { get; set; }
 
@@ -251,7 +257,7 @@ public sealed partial class ParticleSystem : Renderer
                 continue;
             }
             p.Velocity = (p.Velocity + gravity) * keep;
-            p.Position += p.Velocity * dt;
+            p.Position += p.Velocity * (SpeedMultiplier * dt);
             var r = new Vector2(p.Size * 0.5f);
             min = Vector2.Min(min, p.Position - r);
             max = Vector2.Max(max, p.Position + r);

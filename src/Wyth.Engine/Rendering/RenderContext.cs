@@ -55,11 +55,14 @@ public sealed class RenderContext
         device.DrawTriangles(vertices, indices, handle, material?.Blend ?? BlendMode.Alpha, shader?.Handle ?? ShaderHandle.None);
     }
 
-    /// <summary>The colour a material and a block multiply vertex colours by ("_Color").</summary>
+    /// <summary>The colour a material and a block multiply vertex colours by ("_Color", then a block's "_Multiply" and "_Alpha").</summary>
     internal static Color Tint(Material? material, MaterialPropertyBlock? block)
     {
         var tint = material?.properties.GetColor(Shader.ColorId, Color.White) ?? Color.White;
-        if (block is not null && block.properties.Has(Shader.ColorId)) tint = block.properties.GetColor(Shader.ColorId, Color.White);
-        return tint;
+        if (block is null) return tint;
+        var values = block.properties;
+        if (values.Has(Shader.ColorId)) tint = values.GetColor(Shader.ColorId, Color.White);
+        var multiply = values.GetFloat(Shader.MultiplyId, 1f);
+        return new Color(tint.R * multiply, tint.G * multiply, tint.B * multiply, tint.A * values.GetFloat(Shader.AlphaId, 1f));
     }
 }

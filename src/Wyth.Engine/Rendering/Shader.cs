@@ -15,6 +15,10 @@ public static class Shader
 
     public static readonly int MainTexId = PropertyToID("_MainTex");
     public static readonly int ColorId = PropertyToID("_Color");
+    /// <summary>Multiplies the tint's alpha (the built-in shader's fade of a sprite or shape).</summary>
+    public static readonly int AlphaId = PropertyToID("_Alpha");
+    /// <summary>Multiplies the tint's colour (the built-in shader's brightening or darkening).</summary>
+    public static readonly int MultiplyId = PropertyToID("_Multiply");
     public static readonly int TimeId = PropertyToID("_Time");
     public static readonly int PassId = PropertyToID("_Pass");
 

@@ -26,6 +26,13 @@ internal sealed class MeshBuilder
         return VertexCount++;
     }
 
+    public int Add(Vector2 position, Vector2 uv, Color color)
+    {
+        if (VertexCount == vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);
+        vertices[VertexCount] = new Vertex(position, uv, color);
+        return VertexCount++;
+    }
+
     public void Triangle(int a, int b, int c)
     {
         if (IndexCount + 3 > indices.Length) Array.Resize(ref indices, indices.Length * 2);

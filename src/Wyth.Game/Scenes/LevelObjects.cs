@@ -11,6 +11,7 @@ using Wyth.Gameplay.Motion;
 using Wyth.Gameplay.Obstacles;
 using Wyth.Gameplay.State;
 using Wyth.Levels;
+using Wyth.Rendering.Backgrounds;
 using Wyth.Rendering.Visuals;
 using Wyth.Tutorial;
 
@@ -108,6 +109,7 @@ public static class LevelObjects
         orb.Transform.LocalPosition = new Vector3(collectible.X, collectible.Y, 0f);
         orb.AddBehaviour<CircleCollider2D>().Radius = COLLECTIBLE_RADIUS;
         orb.AddBehaviour<OrbVisual>().color = colors.collectibleColor;
+        orb.AddBehaviour<CollectibleColorizer>();
         orb.AddBehaviour<Collectible>();
     }
 

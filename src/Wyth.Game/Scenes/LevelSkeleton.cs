@@ -12,6 +12,7 @@ using Wyth.Gameplay.Motion;
 using Wyth.Gameplay.State;
 using Wyth.Levels;
 using Wyth.Rendering;
+using Wyth.Rendering.Culling;
 using Wyth.Rendering.Visuals;
 
 namespace Wyth.Scenes;
@@ -67,7 +68,7 @@ public static class LevelSkeleton
         var point = FrontPoint(scene, colors);
         var camera = CameraRig(scene, point, colors);
         LevelCameraLook.Build(camera);
-        Background(scene, camera, colors);
+        LevelBackdrop.Build(scene, level, camera, Background(scene, camera, colors), frames: withLevelEnd);
         DeathCamera(scene, colors);
         if (withLevelEnd) LevelEnd(scene, level, colors);
 
@@ -168,13 +169,14 @@ public static class LevelSkeleton
         return rig;
     }
 
-    private static void Background(Scene scene, SceneObject camera, LevelColorDefinition colors)
+    private static BackgroundGradientVisual Background(Scene scene, SceneObject camera, LevelColorDefinition colors)
     {
         var background = scene.Create("Background");
         var gradient = background.AddBehaviour<BackgroundGradientVisual>();
         gradient.mainColor = colors.mainColor;
         gradient.secondaryColor = colors.secondaryColor;
         background.AddBehaviour<CurveCameraFollow>().follows = camera.Transform;
+        return gradient;
     }
 
     /// <summary>The whole path of a run that ended on a block, drawn for the look back along it.</summary>
@@ -194,6 +196,8 @@ public static class LevelSkeleton
         var look = end.AddBehaviour<LevelEndVisual>();
         look.color = NeonPalette.Whiten(colors.glowColor, 0.2f);
         look.height = 2f * (GameState.DEFAULT_AMPLITUDE + 2f);
+        // Its sparks rise only while the gate is in view.
+        end.AddBehaviour<OnScreenParticleCulling>(c => c.cullingRadius = look.height / 2f + 2f);
         return end;
     }
 }

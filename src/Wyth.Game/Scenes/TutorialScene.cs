@@ -14,6 +14,7 @@ using Wyth.Levels;
 using Wyth.Scenes.InGame;
 using Wyth.Rendering;
 using Wyth.Rendering.Effects;
+using Wyth.Rendering.Backgrounds;
 using Wyth.Rendering.Visuals;
 using Wyth.Tutorial;
 
@@ -144,6 +145,7 @@ public sealed class TutorialScene(EpisodesContainer catalogue, EpisodeAsset epis
             orb.Transform.LocalPosition = new Vector3(0f, y, 0f);
             orb.AddBehaviour<CircleCollider2D>().Radius = LevelObjects.COLLECTIBLE_RADIUS;
             orb.AddBehaviour<OrbVisual>().color = colors.collectibleColor;
+            orb.AddBehaviour<CollectibleColorizer>();
             orb.AddBehaviour<Collectible>();
         }
         return pair;

@@ -21,6 +21,14 @@ public abstract class AbstractCullingGroup : Behaviour
 
     public bool IsSphereVisible => cullingGroup?.IsVisible(0) ?? true;
 
+    // A scene's objects may be made before its camera: the group then takes the main camera now.
+    protected override void Start()
+    {
+        if (cullingGroup is null || cullingGroup.TargetCamera.IsAlive()) return;
+        cullingGroup.TargetCamera = Camera.Main;
+        cullingGroup.Evaluate(raise: false);
+    }
+
     protected abstract void OnStateChanged(CullingGroupEvent e);
 
     protected override void OnDestroy() => cullingGroup?.Dispose();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wyth.Engine;
 using Wyth.Engine.Rendering;
+using Wyth.Rendering.Backgrounds;
 
 namespace Wyth.Rendering.Visuals;
 
@@ -28,6 +29,9 @@ public sealed class BackgroundGradientVisual : Renderer
     /// <summary>Extra light along y = 0, where the curve runs.</summary>
     public float horizonGlow = 0.25f;
 
+    /// <summary>How much brighter that light grows at top speed, from the frequencies in the shader values.</summary>
+    public float speedGlow = 0.8f;
+
     private readonly Vertex[] vertices = new Vertex[Columns * Rows];
     private readonly int[] indices = MakeIndices();
 
@@ -42,6 +46,7 @@ public sealed class BackgroundGradientVisual : Renderer
         var view = context.Camera.VisibleWorldRect;
         var main = NeonPalette.Darken(mainColor, brightness);
         var secondary = NeonPalette.Darken(secondaryColor, brightness);
+        var glow = horizonGlow * (1f + speedGlow * SpeedShare());
         for (var r = 0; r < Rows; r++)
         {
             var v = (float)r / (Rows - 1);
@@ -54,12 +59,21 @@ public sealed class BackgroundGradientVisual : Renderer
                 var du = 2f * u - 1f;
                 var dv = 2f * v - 1f;
                 var shade = 1f - vignette * Math.Clamp(0.5f * (du * du + dv * dv), 0f, 1f);
-                var lift = horizonGlow * MathF.Exp(-y * y / 18f);
+                var lift = glow * MathF.Exp(-y * y / 18f);
                 var color = Color.Lerp(main, secondary, blend) * shade + NeonPalette.Darken(Color.Lerp(main, secondary, 0.5f), lift * 2f);
                 vertices[r * Columns + c] = new Vertex(new Vector2(x, y), new Vector2(u, 1f - v), color.WithAlpha(1f));
             }
         }
         context.DrawTriangles(vertices, indices, Material, PropertyBlock);
+    }
+
+    // 0 at the highest frequency (slowest), 1 at the lowest; 0 without frequencies.
+    private float SpeedShare()
+    {
+        if (PropertyBlock is not { } block) return 0f;
+        var max = block.GetFloat(ShaderFrequencySetter.maxFrequencyId);
+        var min = block.GetFloat(ShaderFrequencySetter.minFrequencyId);
+        return max > min ? Math.Clamp((max - block.GetFloat(ShaderFrequencySetter.frequencyId)) / (max - min), 0f, 1f) : 0f;
     }
 
     private static int[] MakeIndices()

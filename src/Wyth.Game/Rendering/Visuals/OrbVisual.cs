@@ -37,10 +37,15 @@ public sealed class OrbVisual : Behaviour
 
     public ParticleSystem? Sparks => sparks;
 
+    /// <summary>The glow around the orb, made before its first frame.</summary>
+    public MeshRenderer? Glow => haloRenderer;
+
     protected override void Start()
     {
         look = new SceneObject("OrbLook", Transform);
-        halo = Part(look, "OrbHalo", m => ProceduralShapes.GlowDot(m, radius * 3.6f, color.WithAlpha(0.8f), 2.2f), out haloRenderer);
+        // White, tinted by its renderer: the level's collectible colour can be given to the glow later.
+        halo = Part(look, "OrbHalo", m => ProceduralShapes.GlowDot(m, radius * 3.6f, Color.White.WithAlpha(0.8f), 2.2f), out haloRenderer);
+        haloRenderer.Color = color;
         ring = Part(look, "OrbRing", m => SoftRing(m, radius * 1.52f, radius * 0.2f, NeonPalette.Whiten(color, 0.3f).WithAlpha(0.85f)), out ringRenderer);
         Part(look, "OrbCore", m => ProceduralShapes.GlowDot(m, radius * 1.2f, NeonPalette.Whiten(color, 0.75f), 1.6f), out _);
         Part(look, "OrbHeart", m => Disc(m, radius * 0.42f), out var heart);
@@ -92,7 +97,7 @@ public sealed class OrbVisual : Behaviour
         var grow = 1f + pulseAmount * breath;
         halo.LocalScale = new Vector3(grow, grow, 1f);
         ring.LocalScale = new Vector3(1f + 0.5f * pulseAmount * (1f - breath), 1f + 0.5f * pulseAmount * (1f - breath), 1f);
-        haloRenderer!.Color = Color.White.WithAlpha(0.75f + 0.25f * breath);
+        haloRenderer!.Color = haloRenderer.Color.WithAlpha(0.75f + 0.25f * breath);
         ringRenderer!.Color = Color.White.WithAlpha(0.5f + 0.5f * (1f - breath));
     }
 
