@@ -137,8 +137,9 @@ public sealed class RenderSystem : IEngineModule
         var view = camera.VisibleWorldRect;
         var count = 0;
         // Room for everything that could be seen, so the list grows when renderers arrive (a
-        // scene's load), not on the frame that first has many of them in view.
-        var most = renderers.Count + queued.Count;
+        // scene's load), not on the frame that first has many of them in view: by the registry's
+        // capacity, so renderers switched off and on again (culled objects) never grow it in play.
+        var most = renderers.Capacity + queued.Count;
         if (items.Length < most) items = new DrawItem[Math.Max(most, items.Length * 2)];
         foreach (var r in renderers)
         {
@@ -185,7 +186,7 @@ public sealed class RenderSystem : IEngineModule
     private void NotifyVisibility()
     {
         var count = renderers.Count;
-        if (snapshot.Length < count) snapshot = new Renderer[Math.Max(count, snapshot.Length * 2)];
+        if (snapshot.Length < renderers.Capacity) snapshot = new Renderer[Math.Max(renderers.Capacity, snapshot.Length * 2)];
         renderers.CopyTo(snapshot);
         for (var i = 0; i < count; i++)
         {

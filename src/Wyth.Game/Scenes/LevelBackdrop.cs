@@ -93,6 +93,8 @@ internal static class LevelBackdrop
             shape.BorderColor = color.WithAlpha(0.14f);
             shape.Material = NeonMaterials.Additive;
             shape.SortingOrder = VisualOrder.Background + 2;
+            // Built now: a frame switched on as it comes into view must not build its mesh in play.
+            _ = shape.Mesh;
             frame.AddBehaviour<BackgroundSpriteRotator>(r => r.anglePerSecond = side * (6f + 3f * (index % 2)));
             frame.AddBehaviour<SceneObjectCulling>(c => c.cullingRadius = size * 0.75f);
         }

@@ -7,6 +7,8 @@ using Wyth.Engine.UI;
 using Wyth.Leaderboards;
 using Wyth.Levels;
 using Wyth.Levels.Loading;
+using Wyth.Menu.Screens;
+using Wyth.Rendering.Backgrounds;
 using Wyth.Localization;
 using Wyth.Menu;
 
@@ -166,14 +168,19 @@ public sealed class LevelSceneSkeleton
         var cover = UIFactory.Stretch("FromMenu", root);
         var group = cover.SceneObject.AddBehaviour<CanvasGroup>();
         var colors = Level.colorDefinition;
-        UIFactory.Image(cover, LoadingColors.Cover(colors.mainColor));
+        var gradient = UIFactory.Stretch("Gradient", cover).SceneObject.AddBehaviour<LinearGradient>(g =>
+        {
+            g.RaycastTarget = false;
+            g.Bottom = g.Top = LoadingColors.Cover(colors.mainColor);
+        });
+        gradient.SceneObject.AddBehaviour<LoadingColorizer>().gradients.Add(gradient);
         var content = UIFactory.Stretch("Content", cover);
         var episode = catalogue.GetEpisode(Level.EpisodeId);
         var episodeName = UIFactory.Anchored("Episode", content, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(1400f, 60f));
         var episodeText = UIFactory.LocalizedText(episodeName, episode.GetEpisodeNameKey(true), 34f, colors.glowColor.WithAlpha(0.85f));
         episodeText.CharacterSpacing = 10f;
         var title = UIFactory.Anchored("Title", content, new Vector2(0.5f, 0.54f), Vector2.Zero, new Vector2(1400f, 160f));
-        UIFactory.Text(title, Level.name.Length > 0 ? Level.name : Level.id, 120f, ink);
+        UIFactory.Text(title, Level.name.Length > 0 ? Level.name : Level.id, 120f, ink).SceneObject.AddBehaviour<LeveName>();
         var line = UIFactory.Anchored("Line", content, new Vector2(0.5f, 0.455f), Vector2.Zero, new Vector2(420f, 3f));
         UIFactory.Image(line, colors.glowColor.WithAlpha(0.9f)).BlendMode = BlendMode.Additive;
         var id = UIFactory.Anchored("Level", content, new Vector2(0.5f, 0.41f), Vector2.Zero, new Vector2(600f, 60f));
@@ -248,6 +255,11 @@ public sealed class LevelSceneSkeleton
     {
         var view = MenuViewFactory.Create(Views, InGameLevelLoading.BEFORE_START_VIEW_KEY);
         var content = MenuViewFactory.Content(view);
+        // Which level waits for the first key: its name, and the episode's over it.
+        var episode = UIFactory.Text(UIFactory.Anchored("Episode", content, new Vector2(0.5f, 0.24f), new Vector2(0f, 150f), new Vector2(1200f, 50f)), "", 30f, ink.WithAlpha(0.55f));
+        episode.CharacterSpacing = 8f;
+        episode.SceneObject.AddBehaviour<EpisodeName>();
+        UIFactory.Text(UIFactory.Anchored("Level", content, new Vector2(0.5f, 0.24f), new Vector2(0f, 95f), new Vector2(1200f, 70f)), "", 52f, ink).SceneObject.AddBehaviour<SelectedLevelName>();
         var prompt = UIFactory.Anchored("Prompt", content, new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(1200f, 90f));
         UIFactory.LocalizedText(prompt, BEFORE_START_PROMPT_KEY, 56f, ink.WithAlpha(0.88f));
         prompt.SceneObject.AddBehaviour<ScaleAnimation>(a =>
