@@ -63,6 +63,9 @@ public sealed class LevelSceneSkeleton
 
     public MenuView BeforeStartView { get; private set; } = null!;
 
+    /// <summary>The level's and the episode's names over the start's prompt; a level with an intro of its own drops them.</summary>
+    public SceneObject BeforeStartNames { get; private set; } = null!;
+
     public LoadingBar LoadingBar { get; private set; } = null!;
 
     public SpriteAtlasPreloader SpritePreloader { get; private set; } = null!;
@@ -256,10 +259,12 @@ public sealed class LevelSceneSkeleton
         var view = MenuViewFactory.Create(Views, InGameLevelLoading.BEFORE_START_VIEW_KEY);
         var content = MenuViewFactory.Content(view);
         // Which level waits for the first key: its name, and the episode's over it.
-        var episode = UIFactory.Text(UIFactory.Anchored("Episode", content, new Vector2(0.5f, 0.24f), new Vector2(0f, 150f), new Vector2(1200f, 50f)), "", 30f, ink.WithAlpha(0.55f));
+        var names = UIFactory.Stretch("Names", content);
+        BeforeStartNames = names.SceneObject;
+        var episode = UIFactory.Text(UIFactory.Anchored("Episode", names, new Vector2(0.5f, 0.24f), new Vector2(0f, 150f), new Vector2(1200f, 50f)), "", 30f, ink.WithAlpha(0.55f));
         episode.CharacterSpacing = 8f;
         episode.SceneObject.AddBehaviour<EpisodeName>();
-        UIFactory.Text(UIFactory.Anchored("Level", content, new Vector2(0.5f, 0.24f), new Vector2(0f, 95f), new Vector2(1200f, 70f)), "", 52f, ink).SceneObject.AddBehaviour<SelectedLevelName>();
+        UIFactory.Text(UIFactory.Anchored("Level", names, new Vector2(0.5f, 0.24f), new Vector2(0f, 95f), new Vector2(1200f, 70f)), "", 52f, ink).SceneObject.AddBehaviour<SelectedLevelName>();
         var prompt = UIFactory.Anchored("Prompt", content, new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(1200f, 90f));
         UIFactory.LocalizedText(prompt, BEFORE_START_PROMPT_KEY, 56f, ink.WithAlpha(0.88f));
         prompt.SceneObject.AddBehaviour<ScaleAnimation>(a =>

@@ -75,9 +75,34 @@ public sealed class TutorialScene(EpisodesContainer catalogue, EpisodeAsset epis
 
         var hints = UIFactory.Stretch("TutorialHints", views.Canvas.Transform);
         hints.SetAsFirstSibling();
+        // The rails along the curve's band reach the screen's edges when the camera zooms in: the
+        // timer and the control hints stand on shades of the backdrop, so no rail runs through them.
+        Shade(views.Canvas.Transform, top: true, colors);
+        Shade(views.Canvas.Transform, top: false, colors);
+        views.BeforeStartNames.SetActive(false);
         var intro = MenuViewFactory.Content(views.BeforeStartView);
         TutorialHud.Build(controller, hints, intro, colors.glowColor);
         SkipButton(intro, controller);
+    }
+
+    // Solid where the HUD's row stands, then fading into the level.
+    private static void Shade(Transform canvas, bool top, LevelColorDefinition colors)
+    {
+        const float solid = 100f;
+        const float fade = 60f;
+        var edge = new Vector2(0.5f, top ? 1f : 0f);
+        var inward = top ? -1f : 1f;
+        var shade = NeonPalette.Darken(colors.secondaryColor, 0.4f).WithAlpha(1f);
+        var band = UIFactory.Anchored(top ? "TopShade" : "BottomShade", canvas, edge, new Vector2(0f, inward * solid / 2f), new Vector2(4000f, solid));
+        band.SetAsFirstSibling();
+        UIFactory.Image(band, shade);
+        var soft = UIFactory.Anchored("Fade", band, new Vector2(0.5f, top ? 0f : 1f), new Vector2(0f, inward * fade / 2f), new Vector2(4000f, fade));
+        soft.SceneObject.AddBehaviour<LinearGradient>(g =>
+        {
+            g.RaycastTarget = false;
+            g.Bottom = top ? shade.WithAlpha(0f) : shade;
+            g.Top = top ? shade : shade.WithAlpha(0f);
+        });
     }
 
     private static SceneObject Template(Transform parent, string name, Action<SceneObject> fill)
