@@ -71,8 +71,9 @@ public sealed partial class ParticleSystem
         for (var s = 0; s < DotSegments; s++)
         {
             var d = ring[s];
-            v[1 + s] = new Vertex(centre + d * (radius * DotCore), new Vector2(0.5f) + d * (0.5f * DotCore), core);
-            v[1 + DotSegments + s] = new Vertex(centre + d * radius, new Vector2(0.5f) + d * 0.5f, rim);
+            var stretch = back * (MathF.Max(0f, Vector2.Dot(d, back)) * length);
+            v[1 + s] = new Vertex(centre + d * (radius * DotCore) + stretch * DotCore, new Vector2(0.5f) + d * (0.5f * DotCore), core);
+            v[1 + DotSegments + s] = new Vertex(centre + d * radius + stretch, new Vector2(0.5f) + d * 0.5f, rim);
         }
     }
 

@@ -227,4 +227,32 @@ public class ParticleSystemTests
         Assert.Equal(0, AllocationMeter.Measure(() => rig.Frame(300)));
         Assert.Equal(300, rig.Device.TriangleDrawCount);
     }
+
+    [Fact]
+    public void TheSpeedMultiplierScalesTravelAndATrailStretchesTheDotBackAlongItsWay()
+    {
+        // One particle flying right at 2 units a second; its tail reaches back half a second of that way.
+        (ParticleInfo Particle, float Width) Fly(float multiplier, float trail)
+        {
+            var f = new RenderingFixture();
+            var system = f.Add<ParticleSystem>("emitter", Vector3.Zero, s =>
+            {
+                (s.RandomSeed, s.RateOverTime, s.Looping, s.StartLifetime) = (7, 0f, false, 5f);
+                (s.StartSpeed, s.Direction, s.Spread, s.StartSize) = (2f, 0f, 0f, 0.2f);
+                (s.SpeedMultiplier, s.TrailLifetime) = (multiplier, trail);
+                s.SetBursts(new ParticleBurst(0f, 1));
+            });
+            for (var i = 0; i < 30; i++) f.Frame();
+            var drawn = f.Device.Draws[^1].Vertices;
+            return (Particles(system)[0], drawn.Max(v => v.Position.X) - drawn.Min(v => v.Position.X));
+        }
+
+        var plain = Fly(1f, 0f);
+        var fast = Fly(3f, 0f);
+        var trailed = Fly(1f, 0.5f);
+
+        Assert.Equal(3f * plain.Particle.Position.X, fast.Particle.Position.X, 2);
+        Assert.Equal(plain.Particle.Velocity, fast.Particle.Velocity);
+        Assert.Equal(1f, trailed.Width - plain.Width, 2);
+    }
 }

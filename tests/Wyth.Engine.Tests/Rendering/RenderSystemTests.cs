@@ -213,4 +213,26 @@ public class RenderSystemTests
             context.ReleaseTemporary(half);
         }
     }
+
+    [Theory]
+    [InlineData(false, false, 1f, 1f)]
+    [InlineData(true, false, 1f, 0.5f)]
+    [InlineData(false, true, 0.5f, 1f)]
+    [InlineData(true, true, 0.5f, 0.5f)]
+    public void A_blocks_alpha_and_multiply_scale_the_tint_of_the_built_in_shader(bool alpha, bool multiply, float rgb, float a)
+    {
+        var f = new RenderingFixture();
+        var shape = f.Add<ShapeRenderer>("shape", Vector3.Zero, s => s.Color = new Color(0.8f, 0.6f, 0.4f, 0.9f));
+        var block = new MaterialPropertyBlock();
+        if (alpha) block.SetFloat(Shader.AlphaId, 0.5f);
+        if (multiply) block.SetFloat(Shader.MultiplyId, 0.5f);
+        shape.SetPropertyBlock(block);
+
+        f.Frame();
+
+        var centre = f.Device.Draws[^1].Vertices.MaxBy(v => v.Color.A).Color;
+        Assert.Equal(0.8f * rgb, centre.R, 3);
+        Assert.Equal(0.4f * rgb, centre.B, 3);
+        Assert.Equal(0.9f * a, centre.A, 3);
+    }
 }
