@@ -29,12 +29,7 @@ internal static class LevelBackdrop
     {
         var colors = level.colorDefinition;
         gradient.SceneObject.AddBehaviour<ShaderFrequencySetter>(s => s.meshRenderer = gradient);
-        if (camera.GetBehaviour<BackgroundDustVisual>() is { } dust)
-            camera.AddBehaviour<BackgroundParticleSystemSimulationSpeed>(s =>
-            {
-                s.backgroundParticleSystem = dust.Dust;
-                s.cameraZoom = camera.GetBehaviour<CameraZoom>();
-            });
+        camera.AddBehaviour<BackgroundParticleSystemSimulationSpeed>(s => s.cameraZoom = camera.GetBehaviour<CameraZoom>());
         Row(scene, "FarLights", colors.glowColor, 0.55f, 0.45f, 0.8f, 5.5f, 1.3f);
         Row(scene, "NearLights", colors.secondaryColor, 0.3f, 0.7f, 1.2f, 3.5f, 2.1f);
         if (frames) Frames(scene, level.limit, colors.glowColor);

@@ -20,6 +20,30 @@ public sealed class BackgroundsTests
         camera = holder.AddBehaviour<Camera>(c => c.OrthographicSize = 5f);
     }
 
+    // A step and a drawing: cameras tell renderers they are seen when they draw.
+    private void Frame()
+    {
+        engine.Step(Dt);
+        engine.GetModule<RenderSystem>().Render();
+    }
+
+    [Fact]
+    public void ASpriteRotatorTurnsOnlyWhileACameraSeesIt()
+    {
+        var holder = engine.SceneManager.ActiveScene.Create("Frame");
+        holder.AddBehaviour<ShapeRenderer>(s => s.Size = Vector2.One);
+        holder.AddBehaviour<BackgroundSpriteRotator>(r => r.anglePerSecond = 30f);
+        for (var i = 0; i < 31; i++) Frame();
+        Assert.Equal(15f, holder.Transform.Rotation, 0);
+
+        camera.Transform.Position = new Vector3(100f, 0f, -10f);
+        Frame();
+        var turned = holder.Transform.Rotation;
+        for (var i = 0; i < 30; i++) Frame();
+
+        Assert.Equal(turned, holder.Transform.Rotation);
+    }
+
     [Fact]
     public void ARepeatingLayerThatFallsBehindTheLeftEdgeJumpsPastTheRightOneByWidthTimesOffset()
     {

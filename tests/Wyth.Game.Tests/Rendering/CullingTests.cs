@@ -58,6 +58,23 @@ public sealed class CullingTests
     }
 
     [Fact]
+    public void ParticlesBelowThatStartOffScreenWaitUntilTheyComeIntoView()
+    {
+        var holder = engine.SceneManager.ActiveScene.Create("Far sparks");
+        holder.Transform.Position = new Vector3(60f, 0f, 0f);
+        holder.AddBehaviour<OnScreenParticleCulling>(c => c.cullingRadius = 2f);
+        var particles = new SceneObject("Look", holder.Transform).AddBehaviour<ParticleSystem>();
+        engine.Step(Dt);
+        engine.Step(Dt);
+        Assert.False(particles.IsPlaying);
+
+        camera.Transform.Position = new Vector3(60f, 0f, -10f);
+        engine.Step(Dt);
+
+        Assert.True(particles.IsPlaying);
+    }
+
+    [Fact]
     public void ADestroyedCullingBehaviourLeavesNoGroupBehind()
     {
         var holder = engine.SceneManager.ActiveScene.Create("Culled");

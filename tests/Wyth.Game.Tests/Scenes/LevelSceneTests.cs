@@ -6,6 +6,7 @@ using Wyth.Content;
 using Wyth.Engine;
 using Wyth.Engine.Physics;
 using Wyth.Engine.Rendering;
+using Wyth.Engine.UI;
 using Wyth.Gameplay.Collectibles;
 using Wyth.Gameplay.Controls;
 using Wyth.Gameplay.Curves;
@@ -16,6 +17,8 @@ using Wyth.Gameplay.Obstacles;
 using Wyth.Gameplay.State;
 using Wyth.Levels;
 using Wyth.Rendering;
+using Wyth.Rendering.Backgrounds;
+using Wyth.Rendering.Culling;
 using Wyth.Rendering.Visuals;
 using Wyth.Scenes;
 
@@ -105,6 +108,62 @@ public sealed class LevelSceneTests
         var definition = run.Engine.FindObjectOfType<LevelDefinition>()!;
         Assert.Same(run.Level, definition.levelAsset);
         Assert.Equal(run.Level.limit, run.Find(LevelSkeleton.LEVEL_END_NAME).Transform.Position.X);
+    }
+
+    [Fact]
+    public void TheBackdropFollowsTheGameAndSwitchesOffWhatIsOffScreen()
+    {
+        using var run = new LevelRun("E01L01", input: $"{LevelRun.StartFrame} key press Space\n{LevelRun.StartFrame + 5} key down Right");
+        run.StepTo(LevelRun.StartFrame + 90);
+        var state = run.State!;
+        Assert.True(state.GameRunning);
+
+        // The backdrop's shader values carry the frequency range and the frequency of this frame.
+        var gradient = run.Engine.FindObjectOfType<BackgroundGradientVisual>()!;
+        var block = new MaterialPropertyBlock();
+        gradient.GetPropertyBlock(block);
+        Assert.Equal(state.MinFrequency, block.GetFloat(ShaderFrequencySetter.minFrequencyId));
+        Assert.Equal(state.MaxFrequency, block.GetFloat(ShaderFrequencySetter.maxFrequencyId));
+        Assert.Equal(state.Frequency, block.GetFloat(ShaderFrequencySetter.frequencyId));
+
+        // Frames beyond the view are off, those in it on; the gate's sparks wait far ahead.
+        var view = Camera.Main!.VisibleWorldRect;
+        var frames = run.Engine.FindObjectsOfType<SceneObjectCulling>(includeInactive: true).Select(c => c.SceneObject).Where(o => o.Name == LevelBackdrop.FRAME_NAME).ToList();
+        Assert.True(frames.Count > 3);
+        foreach (var frame in frames)
+        {
+            var x = frame.Transform.Position.X;
+            var radius = frame.GetBehaviour<SceneObjectCulling>()!.cullingRadius;
+            if (x - radius > view.XMax || x + radius < view.X) Assert.False(frame.ActiveSelf, $"the frame at {x} is off screen but on");
+        }
+        Assert.Contains(frames, f => f.ActiveSelf);
+        Assert.False(run.Find(LevelSkeleton.LEVEL_END_NAME).GetBehaviourInChildren<ParticleSystem>()!.IsPlaying);
+
+        // Orbs glow in the level's collectible colour; the dust streaks by the zoom.
+        var orb = run.Engine.FindObjectOfType<OrbVisual>()!;
+        Assert.Equal(run.Level.colorDefinition.collectibleColor.ToVector4().AsVector3(), orb.Glow!.Color.ToVector4().AsVector3());
+        var dust = run.Engine.FindObjectOfType<BackgroundDustVisual>()!.Dust;
+        Assert.Empty(run.Errors);
+        Assert.InRange(dust.SpeedMultiplier, 3f, 10f);
+        Assert.InRange(dust.TrailLifetime, 0.025f, 0.2f);
+    }
+
+    [Fact]
+    public void TheLoadingCoverIsShadedInTheLevelsColoursEvenWhenAGradientIsTurnedOver()
+    {
+        using var run = new LevelRun("E02L03");
+        run.Step(2);
+        var colorizer = run.Engine.FindObjectOfType<LoadingColorizer>(includeInactive: true)!;
+        var upright = colorizer.gradients[0];
+        var turned = new SceneObject("Turned", upright.Transform.Parent!, rectTransform: true).AddBehaviour<LinearGradient>();
+        turned.Transform.LocalScale = new Vector3(1f, -1f, 1f);
+        colorizer.gradients.Add(turned);
+
+        colorizer.SetColors(run.Level);
+
+        var colors = run.Level.colorDefinition;
+        Assert.Equal((colors.secondaryColor, colors.mainColor), (upright.Bottom, upright.Top));
+        Assert.Equal((colors.mainColor, colors.secondaryColor), (turned.Bottom, turned.Top));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Wyth.Cameras;
 using Wyth.Core;
 using Wyth.Engine;
 using Wyth.Engine.Rendering;
+using Wyth.Rendering.Visuals;
 
 namespace Wyth.Rendering.Backgrounds;
 
@@ -13,6 +14,13 @@ public sealed class BackgroundParticleSystemSimulationSpeed : Behaviour
 {
     public ParticleSystem? backgroundParticleSystem;
     public CameraZoom? cameraZoom;
+
+    // The dust of a level camera is made when the camera wakes, after the scene is built.
+    protected override void Start()
+    {
+        backgroundParticleSystem ??= GetBehaviour<BackgroundDustVisual>()?.Dust;
+        cameraZoom ??= GetBehaviour<CameraZoom>();
+    }
 
     protected override void LateUpdate()
     {

@@ -13,16 +13,18 @@ public sealed class OnScreenParticleCulling : AbstractCullingGroup
     protected override void Start()
     {
         base.Start();
-        Apply(IsSphereVisible);
+        if (IsSphereVisible || Target() is not { } system) return;
+        // One that has not begun yet begins when it comes into view.
+        system.PlayOnAwake = false;
+        system.Pause();
     }
 
-    protected override void OnStateChanged(CullingGroupEvent e) => Apply(e.IsVisible);
-
-    private void Apply(bool visible)
+    protected override void OnStateChanged(CullingGroupEvent e)
     {
-        target ??= SceneObject.GetBehaviourInChildren<ParticleSystem>();
-        if (target is null) return;
-        if (visible) target.Play();
-        else target.Pause();
+        if (Target() is not { } system) return;
+        if (e.IsVisible) system.Play();
+        else system.Pause();
     }
+
+    private ParticleSystem? Target() => target ??= SceneObject.GetBehaviourInChildren<ParticleSystem>();
 }
