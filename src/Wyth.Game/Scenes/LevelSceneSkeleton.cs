@@ -171,9 +171,11 @@ public sealed class LevelSceneSkeleton
         var cover = UIFactory.Stretch("FromMenu", root);
         var group = cover.SceneObject.AddBehaviour<CanvasGroup>();
         var colors = Level.colorDefinition;
+        // The level's colours, held down to half: a cover stays darker than the level it hides.
         var gradient = UIFactory.Stretch("Gradient", cover).SceneObject.AddBehaviour<LinearGradient>(g =>
         {
             g.RaycastTarget = false;
+            g.Color = new Color(0.5f, 0.5f, 0.5f);
             g.Bottom = g.Top = LoadingColors.Cover(colors.mainColor);
         });
         gradient.SceneObject.AddBehaviour<LoadingColorizer>().gradients.Add(gradient);

@@ -30,7 +30,7 @@ public sealed class BackgroundGradientVisual : Renderer
     public float horizonGlow = 0.25f;
 
     /// <summary>How much brighter that light grows at top speed, from the frequencies in the shader values.</summary>
-    public float speedGlow = 0.8f;
+    public float speedGlow = 0.35f;
 
     private readonly Vertex[] vertices = new Vertex[Columns * Rows];
     private readonly int[] indices = MakeIndices();
