@@ -7,6 +7,7 @@ using Wyth.Gameplay.Controls;
 using Wyth.Hud;
 using Wyth.Leaderboards;
 using Wyth.Levels;
+using Wyth.Menu;
 using Wyth.Menu.Screens;
 
 namespace Wyth.Scenes;
@@ -47,6 +48,8 @@ internal static class LevelSelectPanel
 
         var panel = UIFactory.Anchored("Panel", surface, new Vector2(0.5f, 0f), panelAt, new Vector2(1760f, 480f));
         UIFactory.Image(panel, MainViewScene.Night.WithAlpha(0.82f), ImageShape.RoundedRectangle, 48f);
+        // The panel and the arrows beside it, whole on a 4:3 window too.
+        panel.SceneObject.AddBehaviour<FitToWidth>(f => f.width = 1880f);
         var edge = UIFactory.Anchored("Edge", panel, new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(1500f, 3f));
         UIFactory.Image(edge, accent.WithAlpha(0.5f)).BlendMode = BlendMode.Additive;
 
