@@ -218,7 +218,13 @@ internal static class LevelSelectPanel
         const float spacing = 124f;
         var strip = UIFactory.Anchored("Levels", panel, new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(width, 130f));
         UIFactory.Image(strip, Color.Clear).RaycastTarget = true;
-        var scroller = strip.SceneObject.AddBehaviour<Scroller>(s => s.ScrollSensitivity = width / spacing);
+        // A flick moves a few levels, not the whole episode: the glide dies fast and settles early.
+        var scroller = strip.SceneObject.AddBehaviour<Scroller>(s =>
+        {
+            s.ScrollSensitivity = width / spacing;
+            s.DecelerationRate = 0.002f;
+            s.SnapVelocityThreshold = 2f;
+        });
         var template = Cell(strip, width);
         var prev = Arrow(panel, "Previous", "<", -790f);
         var next = Arrow(panel, "Next", ">", 790f);
