@@ -64,6 +64,7 @@ public sealed class LoadingScene(EpisodesContainer catalogue) : ISceneDefinition
         var debugText = UIFactory.Text(label, "", 26f, ink.WithAlpha(0.55f));
 
         var services = scene.Create("StartUp");
+        services.AddBehaviour<StartupFramePacing>();
         var warmup = services.AddBehaviour<ShaderWarmupLoader>(w => w.allShaders = AllShaders(catalogue));
         services.AddBehaviour<LoadingScreenManager>(m =>
         {
