@@ -110,12 +110,14 @@ public sealed class MenuScreensTests
         Assert.True(app.Find<EventSystem>().Enabled);
     }
 
-    [Fact]
-    public void MenuFramesAllocateNothingOnceTheScreensStand()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MenuFramesAllocateNothingOnceTheScreensStand(bool levelSelect)
     {
         var app = new FrontDoorFixture().Returning();
         app.StartIntoMenu();
-        Submit(app, app.Find<EpisodeSelectableList>());
+        if (levelSelect) Submit(app, app.Find<EpisodeSelectableList>());
         app.Step(120);
 
         var allocated = AllocationMeter.Measure(() => app.Step(300));
