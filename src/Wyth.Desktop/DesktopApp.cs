@@ -96,16 +96,6 @@ public static class DesktopApp
             return DesktopCommand.UsageExitCode;
         }
 
-        // The hosted server comes up on a worker while the catalogue loads and the window opens.
-        DesktopBackend backend;
-        try { backend = options.Offline ? DesktopBackend.Offline() : DesktopBackend.Start(app, options.Backend); }
-        catch (Exception e) when (e is ArgumentException or InvalidDataException)
-        {
-            Log.Error(e.Message);
-            return DesktopCommand.UsageExitCode;
-        }
-        using var hosted = backend;
-
         // Broken content is refused in one line naming the file and field; the trace goes to the log.
         EpisodesContainer catalogue;
         InputMappingService inputMap;
@@ -121,6 +111,16 @@ public static class DesktopApp
         }
 
         timeline.Mark("catalogue");
+        // The hosted server comes up on a worker while the window opens; it reads the catalogue checked above.
+        DesktopBackend backend;
+        try { backend = options.Offline ? DesktopBackend.Offline() : DesktopBackend.Start(app, options.Backend); }
+        catch (Exception e) when (e is ArgumentException or InvalidDataException)
+        {
+            Log.Error(e.Message);
+            return DesktopCommand.UsageExitCode;
+        }
+        using var hosted = backend;
+
         var engine = new GameEngine { StopOnUnhandledException = true };
         RegisterScenes(engine, catalogue, app.ContentFolder);
         Scenario? scenario = null;
