@@ -38,6 +38,8 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
+        var timeline = new StartupTimeline();
+        timeline.Mark("main");
         var app = new ApplicationInfo(new ApplicationOptions
         {
             UserDataFolder = options.DataDir,
@@ -52,7 +54,7 @@ public static class DesktopApp
         try
         {
             Log.Info($"Wyth {app.Version} on {app.Platform}; content {app.ContentFolder}; data {app.UserDataFolder}");
-            return RunEngine(options, app, crashes, crashScreen, logFile?.Path);
+            return RunEngine(options, app, crashes, crashScreen, logFile?.Path, timeline);
         }
         catch (Exception e)
         {
@@ -69,7 +71,7 @@ public static class DesktopApp
         }
     }
 
-    private static int RunEngine(DesktopOptions options, ApplicationInfo app, JsonLinesCrashReportClient crashes, CrashScreen crashScreen, string? logPath)
+    private static int RunEngine(DesktopOptions options, ApplicationInfo app, JsonLinesCrashReportClient crashes, CrashScreen crashScreen, string? logPath, StartupTimeline timeline)
     {
         if (options.Autoplay) options = Autoplayed(options, app);
         InputScript? script = null;
@@ -108,6 +110,8 @@ public static class DesktopApp
             return 1;
         }
 
+        timeline.Mark("catalogue");
+        // The hosted server comes up on a worker while the window opens; it reads the catalogue checked above.
         DesktopBackend backend;
         try { backend = options.Offline ? DesktopBackend.Offline() : DesktopBackend.Start(app, options.Backend); }
         catch (Exception e) when (e is ArgumentException or InvalidDataException)
@@ -118,7 +122,6 @@ public static class DesktopApp
         using var hosted = backend;
 
         var engine = new GameEngine { StopOnUnhandledException = true };
-        ApiConfigurationAsset.Current = backend.Asset;
         RegisterScenes(engine, catalogue, app.ContentFolder);
         Scenario? scenario = null;
         if (options.ScenarioFile is { } scenarioFile)
@@ -187,7 +190,9 @@ public static class DesktopApp
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.ScreenshotFrames is { Count: > 0 } shots ? shots : [options.Frames ?? 60],
             Profiler = profiler,
+            FramePresented = timeline.FramePresented,
         };
+        timeline.Watch(engine.SceneManager, LoadingScene.SceneName);
 
         ScenarioRunner? runner = null;
         if (options.Headless)
@@ -198,6 +203,7 @@ public static class DesktopApp
             if (!AddAudio(engine, app, options, windowed: false)) return 1;
             var crash = Guarded(() =>
             {
+                JoinBackend(backend, timeline);
                 StartServices(engine, app, options, crashes, crashScreen);
                 runner = StartScenario(engine, app, options, scenario, catalogue);
                 if (runner is null) Start(engine, sceneName, directLevel, catalogue);
@@ -220,12 +226,14 @@ public static class DesktopApp
                 MinHeight = MinWindowHeight,
             });
             host.Open(app.ContentFolder);
+            timeline.Mark("window");
             var input = new RaylibInputDevice(Path.Combine(app.ContentFolder, "Config", "gamecontrollerdb.txt"), host.Screen);
             AddModules(engine, app, inputMap, preferences, Scripted(engine, options, sceneName, script, input), host.Graphics);
             if (!AddAudio(engine, app, options, windowed: true)) return 1;
             DesktopSettings.Display = new DesktopDisplay(host, engine);
             var crash = Guarded(() =>
             {
+                JoinBackend(backend, timeline);
                 StartServices(engine, app, options, crashes, crashScreen);
                 runner = StartScenario(engine, app, options, scenario, catalogue);
                 if (runner is null) Start(engine, sceneName, directLevel, catalogue);
@@ -269,6 +277,12 @@ public static class DesktopApp
         var rendering = engine.AddModule(new RenderSystem(graphics));
         rendering.AddOverlay(new SaveProblemNotice(preferences, Path.Combine(app.ContentFolder, "Fonts", UIFonts.DefaultFontFile)));
         engine.AddModule(new ScreenCapture());
+    }
+
+    private static void JoinBackend(DesktopBackend backend, StartupTimeline timeline)
+    {
+        ApiConfigurationAsset.Current = backend.Asset;
+        timeline.Mark("backend");
     }
 
     private static void StartServices(GameEngine engine, ApplicationInfo app, DesktopOptions options, JsonLinesCrashReportClient crashes, CrashScreen crashScreen)

@@ -15,30 +15,28 @@ namespace Wyth.Desktop;
 /// <summary>
 /// The backend the game talks to: the configured one, the --backend URL, or, with neither, a
 /// server hosted in this process on 127.0.0.1 with its SQLite database in the user data folder,
-/// so that the play command runs the whole path from the game's client to the database.
+/// so that the play command runs the whole path from the game's client to the database. The
+/// hosted server starts on a worker thread while the window opens; the first read of
+/// <see cref="Asset"/> waits for it.
 /// </summary>
 public sealed class DesktopBackend : IDisposable
 {
     public const string EmbeddedFolder = "backend";
 
-    private readonly Microsoft.AspNetCore.Builder.WebApplication? server;
+    private readonly Task<Started> started;
 
-    private DesktopBackend(ApiConfigurationAsset? asset, Microsoft.AspNetCore.Builder.WebApplication? server)
-    {
-        Asset = asset;
-        this.server = server;
-    }
+    private DesktopBackend(Task<Started> started) => this.started = started;
+
+    private DesktopBackend(ApiConfigurationAsset? asset) : this(Task.FromResult(new Started(asset, null))) { }
 
     /// <summary>The settings the game's client uses; null when no backend could be hosted, and the game plays without one.</summary>
-    public ApiConfigurationAsset? Asset { get; }
-
-    public bool IsEmbedded => server is not null;
+    public ApiConfigurationAsset? Asset => started.GetAwaiter().GetResult().Asset;
 
     /// <summary>No backend at all: nothing is recorded or read online, as with a backend out of reach.</summary>
     public static DesktopBackend Offline()
     {
         Log.Info("Backend: none, playing offline");
-        return new DesktopBackend(null, null);
+        return new DesktopBackend((ApiConfigurationAsset?)null);
     }
 
     /// <summary>Throws the configuration's own exception when the settings cannot work.</summary>
@@ -50,19 +48,23 @@ public sealed class DesktopBackend : IDisposable
         {
             ApiConfiguration.Check(asset);
             Log.Info($"Backend: {asset.BaseUrl}");
-            return new DesktopBackend(asset, null);
+            return new DesktopBackend(asset);
         }
+        return new DesktopBackend(Task.Run(() => TryStartEmbedded(app, asset)));
+    }
 
+    private static Started TryStartEmbedded(ApplicationInfo app, ApiConfigurationAsset asset)
+    {
         try { return StartEmbedded(app, asset); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Data.Common.DbException or CatalogueFormatException)
         {
             // The game plays on without records or friends, as with a backend out of reach.
             Log.Warning($"No backend: the one hosted in the game could not start: {e.Message}");
-            return new DesktopBackend(null, null);
+            return new Started(null, null);
         }
     }
 
-    private static DesktopBackend StartEmbedded(ApplicationInfo app, ApiConfigurationAsset asset)
+    private static Started StartEmbedded(ApplicationInfo app, ApiConfigurationAsset asset)
     {
         // A secret of this run only: nothing but this process ever needs it.
         var appId = asset.AppId.Length > 0 ? asset.AppId : BackendServer.DefaultAppId;
@@ -86,14 +88,22 @@ public sealed class DesktopBackend : IDisposable
         asset.PlayerKey = "embedded";
         ApiConfiguration.Check(asset);
         Log.Info($"Backend: hosted in the game at {url}, database in {Path.Combine(app.UserDataFolder, EmbeddedFolder)}");
-        return new DesktopBackend(asset, server);
+        return new Started(asset, server);
     }
 
     /// <summary>Stops the hosted server after the game: its writer commits what is queued first.</summary>
     public void Dispose()
     {
-        if (server is null) return;
+        try { started.Wait(); }
+        catch (AggregateException e)
+        {
+            Log.Warning($"The backend hosted in the game did not start: {e.InnerException?.Message}");
+            return;
+        }
+        if (started.Result.Server is not { } server) return;
         server.StopAsync().GetAwaiter().GetResult();
         server.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
+
+    private sealed record Started(ApiConfigurationAsset? Asset, Microsoft.AspNetCore.Builder.WebApplication? Server);
 }

@@ -33,6 +33,7 @@ public static class HeadlessHost
             rendering.Render();
             while (capture is not null && capture.TryTake(out var asked)) Log.Warning($"No screenshot without a window: {asked} is not saved");
             var drawEnd = clock.Elapsed;
+            loop.FramePresented?.Invoke(frame);
             loop.Profiler?.RecordFrame((logicEnd - frameStart).TotalMilliseconds, (drawEnd - logicEnd).TotalMilliseconds);
             if (loop.Frames is null)
             {

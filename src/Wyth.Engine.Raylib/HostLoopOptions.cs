@@ -29,4 +29,7 @@ public sealed record HostLoopOptions
     }
 
     public FrameProfiler? Profiler { get; init; }
+
+    /// <summary>Called with the frame's number (from 1) once it is on screen.</summary>
+    public Action<int>? FramePresented { get; init; }
 }

@@ -259,6 +259,24 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         AppendTriangles(vertices, indices);
     }
 
+    /// <summary>A framebuffer copy: on a software renderer a fraction of drawing the picture as a quad.</summary>
+    public void CopyImage(RenderTargetHandle source, int width, int height)
+    {
+        Flush();
+        var image = Target(source).Target;
+        var to = currentTarget.IsValid ? Target(currentTarget).Target.Id : 0u;
+        // Images keep their top row at GL's row 0, the window its bottom row: a copy to the window turns over.
+        var (x0, y0, x1, y1) = currentTarget.IsValid
+            ? (0, 0, width, height)
+            : (area.X, screen.WindowHeight - area.Y, area.X + width, screen.WindowHeight - (area.Y + height));
+        Rlgl.BindFramebuffer(GlBlit.ReadFramebuffer, image.Id);
+        Rlgl.BindFramebuffer(GlBlit.DrawFramebuffer, to);
+        GlBlit.Copy(0, 0, image.Texture.Width, image.Texture.Height, x0, y0, x1, y1, GlBlit.ColorBufferBit);
+        if (to == 0) Rlgl.DisableFramebuffer();
+        else Rlgl.EnableFramebuffer(to);
+        SetView(Matrix4x4.Identity);
+    }
+
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color, BlendMode blend = BlendMode.Alpha)
     {
         var d = to - from;

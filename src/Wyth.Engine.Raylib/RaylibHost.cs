@@ -94,6 +94,7 @@ public sealed class RaylibHost : IDisposable
             }
             while (capture is not null && capture.TryTake(out var asked)) SaveScreenshot(asked);
             RL.EndDrawing();
+            loop.FramePresented?.Invoke(frame);
             var drawEnd = clock.Elapsed;
             loop.Profiler?.RecordFrame((logicEnd - frameStart).TotalMilliseconds, (drawEnd - logicEnd).TotalMilliseconds, Graphics.BatchesThisFrame);
 

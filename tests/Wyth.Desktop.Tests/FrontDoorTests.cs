@@ -29,6 +29,7 @@ public sealed class FrontDoorTests
             Assert.Contains("Start-up step passed: " + step, log);
         Assert.True(log.IndexOf("Scene loaded: LoadingScene", StringComparison.Ordinal) < log.IndexOf("Scene loaded: E01T01", StringComparison.Ordinal), log);
         Assert.Contains("first start, opening the tutorial E01T01", log);
+        Assert.Matches(@"Start-up: first frame of E01T01 on screen \d+ ms after the process started \(main \d+, .*window \d+, .*first frame \d+ ms\)", log);
         Assert.Equal((1280, 720), (PngImage.Load(shot).Width, PngImage.Load(shot).Height));
     }
 

@@ -76,6 +76,22 @@ public interface IGraphicsDevice
     void DrawLine(Vector2 from, Vector2 to, float width, Color color, BlendMode blend = BlendMode.Alpha);
 
     /// <summary>
+    /// Puts <paramref name="source"/>'s picture over the whole current target, <paramref name="width"/> ×
+    /// <paramref name="height"/> pixels, replacing what is there; later draws are in pixel coordinates
+    /// until the next <see cref="SetView"/>. A backend that can copy between targets does it without drawing.
+    /// </summary>
+    void CopyImage(RenderTargetHandle source, int width, int height)
+    {
+        SetView(Matrix4x4.Identity);
+        ReadOnlySpan<Vertex> quad =
+        [
+            new(Vector2.Zero, Vector2.Zero, Color.White), new(new Vector2(width, 0f), Vector2.UnitX, Color.White),
+            new(new Vector2(width, height), Vector2.One, Color.White), new(new Vector2(0f, height), Vector2.UnitY, Color.White),
+        ];
+        DrawTriangles(quad, [0, 1, 2, 0, 2, 3], GetRenderTargetTexture(source), BlendMode.Opaque);
+    }
+
+    /// <summary>
     /// Finds a shader by name ("Wyth/Glow" → Shaders/Glow.vs and Shaders/Glow.fs); a missing one is
     /// logged once and answers <see cref="ShaderHandle.None"/>, so drawing falls back to the built-in shader.
     /// </summary>

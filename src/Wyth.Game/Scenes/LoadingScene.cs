@@ -36,8 +36,8 @@ public sealed class LoadingScene(EpisodesContainer catalogue) : ISceneDefinition
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         camera.AddBehaviour<Camera>().BackgroundColor = night;
 
+        // The camera's clear is the dark backdrop: a full-screen image over it would cost every start-up frame a fill.
         var canvas = UIFactory.Canvas(scene, "Loading", 10);
-        UIFactory.Image(UIFactory.Stretch("Backdrop", canvas.Transform), night);
         var logo = UIFactory.Stretch("Logo", canvas.Transform);
         var logoGroup = logo.SceneObject.AddBehaviour<CanvasGroup>(g => g.Alpha = 0f);
         var ring = UIFactory.Anchored("Ring", logo, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(520f, 520f));
@@ -64,6 +64,7 @@ public sealed class LoadingScene(EpisodesContainer catalogue) : ISceneDefinition
         var debugText = UIFactory.Text(label, "", 26f, ink.WithAlpha(0.55f));
 
         var services = scene.Create("StartUp");
+        services.AddBehaviour<StartupFramePacing>();
         var warmup = services.AddBehaviour<ShaderWarmupLoader>(w => w.allShaders = AllShaders(catalogue));
         services.AddBehaviour<LoadingScreenManager>(m =>
         {

@@ -16,12 +16,15 @@ internal static class MenuBackdrop
 {
     public const int EpisodeBackgroundLayer = 30;
 
+    /// <summary>The still layers behind the menu, drawn into the backdrop cache's image only.</summary>
+    public const int CachedBackdropLayer = 29;
+
     // Far from the menu's own world, so neither camera sees the other's objects.
     private static readonly Vector3 episodeStage = new(0f, 5000f, 0f);
 
     public static void Build(Scene scene, Camera menuCamera)
     {
-        menuCamera.CullingMask = ~(1 << EpisodeBackgroundLayer);
+        menuCamera.CullingMask = ~(1 << EpisodeBackgroundLayer | 1 << CachedBackdropLayer);
         menuCamera.OrthographicSize = 10f;
         menuCamera.SceneObject.AddBehaviour<BackgroundDustVisual>(d =>
         {
@@ -29,12 +32,29 @@ internal static class MenuBackdrop
             d.density = 0.03f;
         });
         var backdrop = scene.Create("Backdrop");
+        backdrop.Layer = CachedBackdropLayer;
         var gradient = backdrop.AddBehaviour<BackgroundGradientVisual>(g => g.brightness = 0.9f);
         backdrop.AddBehaviour<GlobalGradientBackground>(g => g.target = gradient);
         Drifting(scene.Create("DriftingLayers"), menuCamera, new Color(0.55f, 0.8f, 1f, 0.1f), 0, alwaysActive: true);
         var dots = scene.Create("Dots");
-        dots.AddBehaviour<DottedBackgroundVisual>();
+        dots.Layer = CachedBackdropLayer;
+        var dotField = dots.AddBehaviour<DottedBackgroundVisual>();
         dots.AddBehaviour<BackgroundDotsController>();
+        Cached(scene, menuCamera, gradient, dotField);
+    }
+
+    // The gradient and the dots change only while a colour fades or a ripple runs: the menu shows their picture.
+    private static void Cached(Scene scene, Camera menuCamera, params ICachedVisual[] visuals)
+    {
+        var holder = scene.Create("BackdropCache");
+        holder.AddBehaviour<Camera>(c => c.Depth = -20f);
+        var cache = holder.AddBehaviour<BackdropCache>(c =>
+        {
+            c.viewCamera = menuCamera;
+            c.layer = CachedBackdropLayer;
+            c.visuals.AddRange(visuals);
+        });
+        scene.Create("CachedBackdrop").AddBehaviour<CachedBackdropVisual>(v => v.cache = cache);
     }
 
     /// <summary>Soft lights drifting left across the camera's view, wrapping round as they leave it.</summary>

@@ -132,12 +132,14 @@ public sealed class MenuScreensTests
         Assert.Equal(spacing, next - focused, 1);
     }
 
-    [Fact]
-    public void MenuFramesAllocateNothingOnceTheScreensStand()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MenuFramesAllocateNothingOnceTheScreensStand(bool levelSelect)
     {
         var app = new FrontDoorFixture().Returning();
         app.StartIntoMenu();
-        Submit(app, app.Find<EpisodeSelectableList>());
+        if (levelSelect) Submit(app, app.Find<EpisodeSelectableList>());
         app.Step(120);
 
         var allocated = AllocationMeter.Measure(() => app.Step(300));

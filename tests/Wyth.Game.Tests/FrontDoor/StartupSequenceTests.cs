@@ -101,4 +101,23 @@ public sealed class StartupSequenceTests
         warmup.isReady = true;
         app.StepUntil(() => app.ActiveScene == BaseScene.SceneName, 60, "the menu once the shaders are ready");
     }
+
+    [Fact]
+    public void TheStartUpRunsItsFramesUncappedAndHandsTheDisplaysPacingBackToTheTutorialAndTheMenu()
+    {
+        var app = new FrontDoorFixture();
+        var time = app.engine.Time;
+        time.VSyncCount = 1;
+        time.TargetFrameRate = -1;
+        app.Load(LoadingScene.SceneName);
+        app.Step();
+
+        Assert.Equal((StartupFramePacing.FRAME_RATE, 0), (time.TargetFrameRate, time.VSyncCount));
+
+        app.StepUntil(() => app.ActiveScene == "E01T01", 120, "the tutorial");
+        app.Step(3);
+        Assert.Equal((60, 0), (time.TargetFrameRate, time.VSyncCount));
+        app.Load(BaseScene.SceneName);
+        Assert.Equal(1, time.VSyncCount);
+    }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Wyth.Engine;
 using Wyth.Engine.Rendering;
+using Wyth.Engine.UI;
 using Wyth.Rendering.Backgrounds;
+using Wyth.Rendering.Visuals;
 
 namespace Wyth.Game.Tests.Rendering;
 
@@ -131,5 +133,87 @@ public sealed class BackgroundsTests
         Assert.False(background.ActiveSelf);
         Assert.Null(renderer.GetActiveEpisodeTexture());
         Assert.False(renderer.cam.Enabled);
+    }
+
+    [Fact]
+    public void TheImageOfAViewShowsTheOpenEpisodesPictureAndHidesWithNoneOpen()
+    {
+        var holder = engine.SceneManager.ActiveScene.Create("Renderer");
+        holder.AddBehaviour<Camera>();
+        var renderer = holder.AddBehaviour<EpisodesBackgroundRenderer>(r => r.backgrounds =
+            [new RendererData { episode = "E01", background = engine.SceneManager.ActiveScene.Create("E01 background") }]);
+        var image = engine.SceneManager.ActiveScene.Create("Picture").AddBehaviour<RawImage>();
+        var controller = image.SceneObject.AddBehaviour<EpisodeBackgroundImageController>(c =>
+        {
+            c.backgroundRenderer = renderer;
+            c.image = image;
+        });
+
+        renderer.Activate("E01");
+        controller.Open();
+        Assert.Same(renderer.GetRenderTexture("E01"), image.Texture);
+        Assert.True(image.Enabled);
+
+        renderer.Deactivate("E01");
+        controller.Open();
+        Assert.Null(image.Texture);
+        Assert.False(image.Enabled);
+    }
+
+    [Fact]
+    public void TheCachedBackdropIsDrawnAgainOnlyWhenAColourTheViewOrARippleChangesIt()
+    {
+        const int layer = 29;
+        camera.CullingMask = ~(1 << layer);
+        var scene = engine.SceneManager.ActiveScene;
+        var backdrop = scene.Create("Gradient");
+        backdrop.Layer = layer;
+        var gradient = backdrop.AddBehaviour<BackgroundGradientVisual>();
+        var dots = scene.Create("Dots");
+        dots.Layer = layer;
+        var field = dots.AddBehaviour<DottedBackgroundVisual>();
+        var ripples = dots.AddBehaviour<BackgroundDotsController>();
+        var holder = engine.SceneManager.ActiveScene.Create("Cache");
+        holder.AddBehaviour<Camera>();
+        var cache = holder.AddBehaviour<BackdropCache>(c =>
+        {
+            c.viewCamera = camera;
+            c.layer = layer;
+            c.visuals.AddRange([gradient, field]);
+        });
+        engine.SceneManager.ActiveScene.Create("Shown").AddBehaviour<CachedBackdropVisual>(v => v.cache = cache);
+        var device = (NullGraphicsDevice)RenderSystem.Of(engine).Device;
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                engine.Step(Dt);
+                RenderSystem.Of(engine).Render();
+            }
+        }
+
+        Frames(30);
+        Assert.Equal(1, cache.Redraws);
+        Assert.Equal((1280, 720), (cache.Image!.Width, cache.Image.Height));
+
+        gradient.mainColor = new Color(0.3f, 0.1f, 0.2f);
+        Frames(10);
+        Assert.Equal(2, cache.Redraws);
+
+        camera.Transform.Position += new Vector3(1f, 0f, 0f);
+        Frames(10);
+        Assert.Equal(3, cache.Redraws);
+
+        // A ripple changes every frame while it spreads, then once more as it fades out.
+        ripples.TriggerSecondaryRipple(false, Vector2.Zero);
+        Frames(120);
+        Assert.InRange(cache.Redraws, 3 + 80, 3 + 88);
+        var settled = cache.Redraws;
+
+        device.ScreenWidth = 1920;
+        device.ScreenHeight = 1080;
+        Frames(10);
+        Assert.Equal(settled + 1, cache.Redraws);
+        Assert.Equal((1920, 1080), (cache.Image.Width, cache.Image.Height));
     }
 }

@@ -10,7 +10,7 @@ namespace Wyth.Rendering.Backgrounds;
 /// standing ring of diameter "_Diameter" blended by "_CircleBlend", and a ripple that spreads from
 /// "_SecondRipplePosition" since "_SecondRippleStartTime". Sizes are in pixels of "_RectSize".
 /// </summary>
-public sealed class DottedBackgroundVisual : Renderer
+public sealed class DottedBackgroundVisual : Renderer, ICachedVisual
 {
     private const int Columns = 48;
     private const int Rows = 27;
@@ -33,6 +33,27 @@ public sealed class DottedBackgroundVisual : Renderer
 
     /// <summary>The size the ring arithmetic works in, as the 1920 × 1080 menu canvas measures it.</summary>
     public Vector2 RectSize { get; set; } = new(1920f, 1080f);
+
+    /// <summary>While a ripple runs the picture changes every frame; once it has faded, only the values below change it.</summary>
+    public HashCode PictureKey(Camera camera)
+    {
+        var key = new HashCode();
+        key.Add(color);
+        key.Add(baseAlpha);
+        key.Add(dotRadius);
+        key.Add(RectSize);
+        if (Material is not { } material) return key;
+        key.Add(material.GetFloat(BackgroundDotsController.diameterId));
+        key.Add(material.GetFloat(BackgroundDotsController.ringWidthId));
+        key.Add(material.GetFloat(BackgroundDotsController.circleBlend));
+        var since = Time.TimeSinceLevelLoad - material.GetFloat(BackgroundDotsController.secondRippleStartTime);
+        if (since is >= 0f and < RippleSeconds)
+        {
+            key.Add(since);
+            key.Add(material.GetVector(BackgroundDotsController.secondRipplePosition));
+        }
+        return key;
+    }
 
     protected override void Render(RenderContext context)
     {

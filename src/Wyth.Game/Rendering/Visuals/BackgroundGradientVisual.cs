@@ -11,7 +11,7 @@ namespace Wyth.Rendering.Visuals;
 /// lift along the playfield's middle and a vignette at the edges. Drawn first, behind everything.
 /// The grid is fixed, so a frame only recolours and moves its vertices.
 /// </summary>
-public sealed class BackgroundGradientVisual : Renderer
+public sealed class BackgroundGradientVisual : Renderer, Backgrounds.ICachedVisual
 {
     // Fine enough that the vignette's curve shows no creases along the grid lines.
     private const int Columns = 17;
@@ -39,6 +39,18 @@ public sealed class BackgroundGradientVisual : Renderer
     {
         Material = NeonMaterials.Backdrop;
         SortingOrder = VisualOrder.Background;
+    }
+
+    public HashCode PictureKey(Camera camera)
+    {
+        var key = new HashCode();
+        key.Add(mainColor);
+        key.Add(secondaryColor);
+        key.Add(brightness);
+        key.Add(vignette);
+        key.Add(horizonGlow);
+        key.Add(Material);
+        return key;
     }
 
     protected override void Render(RenderContext context)
