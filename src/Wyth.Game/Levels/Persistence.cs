@@ -46,6 +46,7 @@ public sealed class Persistence
     private readonly Dictionary<string, float> floatCache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> stringCache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> boolCache = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Prefix, string Id), string> keys = [];
     private readonly StringBuilder keyBuilder = new(32);
 
     private Persistence(PreferenceStore store) => this.store = store;
@@ -308,9 +309,17 @@ public sealed class Persistence
         p.store.DeleteKey(key);
     }
 
-    /// <summary>prefix + ":" + suffix; a missing suffix counts as empty.</summary>
-    public static string BuildKey(string prefix, string? suffix) =>
-        Instance.keyBuilder.Clear().Append(prefix).Append(':').Append(suffix).ToString();
+    /// <summary>
+    /// prefix + ":" + suffix; a missing suffix counts as empty. Made once per prefix and id: the
+    /// views read progress as they open, and a key made per read would allocate.
+    /// </summary>
+    public static string BuildKey(string prefix, string? suffix)
+    {
+        var p = Instance;
+        var id = (prefix, suffix ?? "");
+        if (!p.keys.TryGetValue(id, out var key)) p.keys[id] = key = p.keyBuilder.Clear().Append(prefix).Append(':').Append(suffix).ToString();
+        return key;
+    }
 
     private static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);

@@ -46,6 +46,9 @@ public sealed class EpisodeUnlockedNotification : Behaviour
         SceneObject.SetActive(false);
     }
 
+    /// <summary>Resolves the panel's timelines before it first shows.</summary>
+    public void Prepare() => TimelinePreparation.Prepare(director ?? GetBehaviour<TimelinePlayer>(), openNotification, closeNotification);
+
     public void ShowUnlocked(EpisodeAsset episode)
     {
         Shown = episode;

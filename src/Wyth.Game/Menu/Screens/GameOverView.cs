@@ -52,6 +52,7 @@ public sealed class GameOverView : InGameView
         if (director is null) return;
         director.WrapMode = TimelineWrapMode.Hold;
         director.UpdateMode = TimelineUpdateMode.UnscaledGameTime;
+        TimelinePreparation.Prepare(director, openTimeline, deathCamCloseTimeline, deathCamOpenTimeline, toMenuCloseTimeline, restartCloseTimeline);
     }
 
     public override void Open()

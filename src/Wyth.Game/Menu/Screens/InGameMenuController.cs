@@ -70,9 +70,10 @@ public sealed partial class InGameMenuController : Behaviour, IInGameMenu
         currentState = InGameMenuState.BEFORE_START;
         menuViewManager = StoreProvider.Get<MenuViewManager>();
         levelsStore = StoreProvider.Get<LevelsStore>();
-        switchViewAction = ActionCreator.Create(MenuViewManager.SWITCH_VIEW);
+        // Made with their attributes, so the first switch of a run allocates nothing either.
+        switchViewAction = ActionCreator.Create(MenuViewManager.SWITCH_VIEW).SetAttribute(MenuViewManager.SWITCH_VIEW_VALUE, "");
         changeLevelAction = ActionCreator.Create(LevelsStore.CHANGE_LEVEL);
-        openDialogAction = ActionCreator.Create(MenuViewManager.OPEN_DIALOG_VIEW);
+        openDialogAction = ActionCreator.Create(MenuViewManager.OPEN_DIALOG_VIEW).SetAttribute(MenuViewManager.SWITCH_VIEW_VALUE, "");
         closeViewAction = ActionCreator.Create(MenuViewManager.CLOSE_VIEW);
         openLeaderboards = ActionCreator.Create(OPEN_LEADERBOARDS);
     }

@@ -40,6 +40,15 @@ public sealed class LevelCompleteStars : Behaviour
 
     public TimelinePlayer? NextStarEffect => Slot(currentStar, star1Effect, star2Effect, star3Effect);
 
+    /// <summary>Resolves the slots' effects before the first star fills.</summary>
+    public void Prepare()
+    {
+        TimelinePreparation.Prepare(star1Effect);
+        TimelinePreparation.Prepare(star2Effect);
+        TimelinePreparation.Prepare(star3Effect);
+        TimelinePreparation.Prepare(perfect);
+    }
+
     public void FillStar(bool withEffect)
     {
         if (NextStarImage is { } image)

@@ -52,6 +52,7 @@ public sealed partial class LevelCompleteView : AbstractMenuView
     public TimelinePlayer? orbsCollectedFlareAnimation;
 
     private readonly char[] timeChars = new char[16];
+    private readonly char[] goalChars = new char[16];
     private TimelinePlayer? director;
     private LevelsStore? levelsStore;
     private EpisodeAsset? episode;
@@ -85,6 +86,15 @@ public sealed partial class LevelCompleteView : AbstractMenuView
         if (director is not null) director.UpdateMode = TimelineUpdateMode.UnscaledGameTime;
         levelsStore = StoreProvider.Get<LevelsStore>();
         if (star.IsAlive()) star.SetActive(false);
+        TimelinePreparation.Prepare(director, overallOpenTimeline, continueCloseTimeline, toMenuCloseTimeline);
+        TimelinePreparation.Prepare(goalStarAnimation);
+        TimelinePreparation.Prepare(timeRushFlareAnimation);
+        TimelinePreparation.Prepare(orbsCollectedFlareAnimation);
+        timeRushMedalEarned?.Prepare();
+        orbsCollectedMedalEarned?.Prepare();
+        levelCompleteStars?.Prepare();
+        episodeProgressNotification?.Prepare();
+        episodeUnlockedNotification?.Prepare();
     }
 
     public override void Open()
@@ -101,7 +111,7 @@ public sealed partial class LevelCompleteView : AbstractMenuView
         bestTime = Persistence.GetLevelBestTime(levelId);
         canTimeStartWithZero = currentTime >= CAN_START_WITH_ZERO_THRESHOLD;
 
-        if (goalTime is not null) goalTime.Value = StringExtra.FormatTime(level.timeLimit);
+        goalTime?.SetText(goalChars.AsSpan(0, StringExtra.FormatTime(level.timeLimit, goalChars)));
         var collectedBefore = Persistence.IsLevelCollectiblesGoalCompleted(levelId) && !LevelEndHandler.wasCollectiblesGoalCompletedNow;
         if (goalCollectiblesAchieved is not null)
             goalCollectiblesAchieved.Value = StringExtra.PositiveIntToString(collectedBefore ? level.collectiblesCount : currentCollectibles, 0);

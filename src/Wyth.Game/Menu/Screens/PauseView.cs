@@ -43,6 +43,7 @@ public sealed class PauseView : InGameView
         base.Init();
         director = GetBehaviour<TimelinePlayer>();
         if (director is not null) director.WrapMode = TimelineWrapMode.Hold;
+        TimelinePreparation.Prepare(director, openTimeline, continueCloseTimeline, restartCloseTimeline, toMenuCloseTimeline);
         pauseGame = ActionCreator.Create(GameState.PAUSE_GAME);
         resumeGame = ActionCreator.Create(GameState.RESUME_GAME);
     }
