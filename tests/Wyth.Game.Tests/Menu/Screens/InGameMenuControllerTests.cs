@@ -135,6 +135,30 @@ public sealed class InGameMenuControllerTests
         Assert.Empty(run.Errors);
     }
 
+    // The pause view's R: the prompt of the same level, its timer back at the full time limit
+    // after the paused run had counted part of it down.
+    [Fact]
+    public void R_in_the_pause_view_restarts_the_level_at_its_prompt_with_the_timer_reset()
+    {
+        using var run = new LevelRun("E01L03", input: "1 screen 1280 720", keys: "130 key press Space\n230 key press P\n290 key press R");
+        run.StepTo(280);
+        Assert.Equal(InGameMenuState.PAUSED, InGameMenuController.Instance!.CurrentState);
+        var first = run.Engine.FindObjectOfType<GameState>()!;
+        var limit = ((int)MathF.Floor(run.Level.timeLimit)).ToString();
+        Assert.NotEqual(limit, run.Engine.FindObjectOfType<Wyth.Hud.InGameTime>(includeInactive: true)!.secondsText.Value);
+
+        run.Step(40);
+
+        var second = run.Engine.FindObjectOfType<GameState>()!;
+        Assert.NotSame(first, second);
+        Assert.True(PromptOpen(run), "the restarted level is not at its prompt");
+        Assert.Equal(InGameMenuState.BEFORE_START, InGameMenuController.Instance!.CurrentState);
+        Assert.Equal("E01L03", run.Engine.FindObjectOfType<Wyth.Levels.LevelsStore>()!.SelectedLevelId());
+        Assert.Equal(0f, second.StartTime);
+        Assert.Equal(limit, run.Engine.FindObjectOfType<Wyth.Hud.InGameTime>(includeInactive: true)!.secondsText.Value);
+        Assert.Empty(run.Errors);
+    }
+
     // Half a second from R to the prompt of the new run, from the game over and from the complete view.
     [Theory]
     [InlineData("E01L02", false, 900)]
