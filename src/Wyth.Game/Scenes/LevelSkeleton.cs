@@ -66,7 +66,7 @@ public static class LevelSkeleton
 
         var point = FrontPoint(scene, colors);
         var camera = CameraRig(scene, point, colors);
-        LevelCameraLook.Build(camera);
+        LevelCameraLook.Build(camera, level);
         Background(scene, camera, colors);
         DeathCamera(scene, colors);
         if (withLevelEnd) LevelEnd(scene, level, colors);
