@@ -135,6 +135,29 @@ public sealed class InGameMenuControllerTests
         Assert.Empty(run.Errors);
     }
 
+    // The death sequence asks for the game over once; a crash while the view switch of the run's
+    // start still runs must not leave the run dead in play, nor open the pause meanwhile.
+    [Fact]
+    public void A_crash_while_a_view_switch_runs_opens_the_game_over_once_the_switch_is_done()
+    {
+        using var run = new LevelRun("E01L01", input: $"{LevelRun.StartFrame} key press Space\n");
+        run.StepTo(LevelRun.StartFrame + 2);
+        var manager = run.Engine.FindObjectOfType<MenuViewManager>()!;
+        var controller = InGameMenuController.Instance!;
+        Assert.Equal(InGameMenuState.PLAY, controller.CurrentState);
+        Assert.True(manager.InTransition, "the start's view switch is already over");
+
+        controller.GameOver();
+        controller.PauseGame();
+        Assert.Equal(InGameMenuState.PLAY, controller.CurrentState);
+        for (var i = 0; i < 120 && manager.InTransition; i++) run.Step();
+        run.Step();
+
+        Assert.Equal(InGameMenuState.GAME_OVER, controller.CurrentState);
+        Assert.True(manager.IsMenuOpen(InGameMenuController.MenuKeys.GAME_OVER));
+        Assert.Empty(run.Errors);
+    }
+
     // The pause view's R: the prompt of the same level, its timer back at the full time limit
     // after the paused run had counted part of it down.
     [Fact]
