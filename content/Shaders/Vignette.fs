@@ -20,6 +20,8 @@ void main()
 {
     float d = length((fragTexCoord - 0.5) * 2.0) / 1.41421356;
     float edge = smoothstep(_LowerBound, max(_UpperBound, _LowerBound + 0.001), d);
+    // Eased in, so that the band starts softly and what the player watches stays untouched.
+    edge *= edge;
     vec3 rgb = _VignetteColor.rgb * (1.0 - _DarkenFactor * edge);
     finalColor = vec4(rgb, edge * _VignetteColor.a * _Strength) * fragColor;
 }
