@@ -14,7 +14,7 @@ public sealed class TimelinePlayer : Behaviour
     private TimelineBinding? binding;
     // One binding per timeline played, kept: a view switching between its open and close
     // timelines resolves their targets once, not on every switch.
-    private readonly List<TimelineBinding> bindings = [];
+    private List<TimelineBinding> bindings = [];
     private Dictionary<TimelineTrack, object?>? overrides;
     private readonly List<Renderer> cullingRenderers = [];
     private float time;
@@ -153,7 +153,9 @@ public sealed class TimelinePlayer : Behaviour
     {
         overrides = overrides is null ? null : new Dictionary<TimelineTrack, object?>(overrides);
         binding = null;
-        bindings.Clear();
+        // A copy shares its original's bindings, which animate the original's objects; what was
+        // prepared for this object before it first woke (a view set up while hidden) is kept.
+        if (bindings.Count > 0 && bindings[0].Owner != SceneObject) bindings = [];
         if (PlayOnAwake && timeline is not null) Play();
     }
 

@@ -19,6 +19,9 @@ public sealed class Routine
         stack.Add(body);
     }
 
+    /// <summary>The handle a reusable body is made with, stopped until it first starts.</summary>
+    internal Routine(IEnumerator body) : this(null!, body) => IsRunning = false;
+
     public Behaviour Owner { get; private set; }
 
     public bool IsRunning { get; private set; } = true;

@@ -16,6 +16,13 @@ public sealed class Utf8Text
 
     public Utf8Text(string text = "") => Set(text);
 
+    /// <summary>An empty text with room for <paramref name="capacity"/> characters of any script.</summary>
+    public Utf8Text(int capacity)
+    {
+        chars = new char[capacity];
+        bytes = new byte[capacity * 3 + 1];
+    }
+
     public string Value => value ??= new string(chars, 0, charCount);
 
     public ReadOnlySpan<char> Chars => chars.AsSpan(0, charCount);

@@ -25,11 +25,10 @@ public sealed class RoutineRunner
     internal Routine Start(Behaviour owner, RoutineBody body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        if (body.IsRunning) throw new InvalidOperationException($"{body.GetType().Name} on {body.handle!.Owner} is already running");
+        if (body.IsRunning) throw new InvalidOperationException($"{body.GetType().Name} on {body.handle.Owner} is already running");
         CheckOwner(owner);
         body.Reset();
-        if (body.handle is { } handle) handle.Restart(owner, body);
-        else body.handle = new Routine(owner, body);
+        body.handle.Restart(owner, body);
         return Run(body.handle);
     }
 

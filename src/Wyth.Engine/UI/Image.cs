@@ -11,6 +11,10 @@ namespace Wyth.Engine.UI;
 public sealed class Image : Graphic, ILayoutElement
 {
     private MeshBuilder mesh = new();
+    // Whose mesh this is: a copy of a template shares the template's until it wakes.
+    private Image meshOf;
+
+    public Image() => meshOf = this;
     private ImageMeshInput built;
     private bool dirty = true;
     private float fillAmount = 1f;
@@ -88,8 +92,11 @@ public sealed class Image : Graphic, ILayoutElement
 
     protected internal override void Awake()
     {
-        // A copy of a template must not share the template's mesh.
-        mesh = new MeshBuilder();
+        if (meshOf != this)
+        {
+            mesh = new MeshBuilder();
+            meshOf = this;
+        }
         dirty = true;
     }
 

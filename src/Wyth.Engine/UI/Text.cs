@@ -11,7 +11,8 @@ namespace Wyth.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic, ILayoutElement
 {
-    private char[] chars = [];
+    // Room for a label from the start: a text first filled as its view opens allocates nothing.
+    private char[] chars = new char[32];
     private int length;
     private string? cached = "";
     private int version;
@@ -25,7 +26,14 @@ public sealed class Text : Graphic, ILayoutElement
     private readonly List<Utf8Text> segmentTexts = [];
     private (int Version, FontHandle Font, float Size, float Spacing, float? Width) segmented = (-1, default, 0f, 0f, null);
 
-    public Text() => RaycastTarget = false;
+    // Whose buffers these are: a clone shares its original's until it wakes and makes its own.
+    private Text buffersOf;
+
+    public Text()
+    {
+        RaycastTarget = false;
+        buffersOf = this;
+    }
 
     /// <summary>The text shown.</summary>
     public string Value
@@ -162,9 +170,13 @@ public sealed class Text : Graphic, ILayoutElement
 
     protected internal override void Awake()
     {
-        layout = new TextLayout();
-        unwrapped = new TextLayout();
-        chars = (char[])chars.Clone();
+        if (buffersOf != this)
+        {
+            layout = new TextLayout();
+            unwrapped = new TextLayout();
+            chars = (char[])chars.Clone();
+            buffersOf = this;
+        }
         laidOut.Version = measured.Version = segmented.Version = -1;
     }
 

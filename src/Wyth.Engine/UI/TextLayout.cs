@@ -8,8 +8,9 @@ namespace Wyth.Engine.UI;
 /// </summary>
 internal sealed class TextLayout
 {
-    private readonly List<Line> lines = [];
-    private readonly List<Utf8Text> encoded = [];
+    // Room for a label's line from the start, so that a text first shown in play lays out without allocating.
+    private readonly List<Line> lines = new(2);
+    private readonly List<Utf8Text> encoded = [new Utf8Text(capacity: 32)];
 
     public int LineCount => lines.Count;
 

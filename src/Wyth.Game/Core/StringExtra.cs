@@ -18,6 +18,26 @@ public static class StringExtra
     public static string FormatTime(float ms)
     {
         if (!(ms > 0f) || float.IsPositiveInfinity(ms)) return StringConstants.EMPTY_TIME_TEXT;
+        BuildTime(ms);
+        return timeStringBuilder.ToString();
+    }
+
+    /// <summary><see cref="FormatTime(float)"/> written into <paramref name="destination"/> without making a string; answers the length written.</summary>
+    public static int FormatTime(float ms, Span<char> destination)
+    {
+        if (!(ms > 0f) || float.IsPositiveInfinity(ms))
+        {
+            StringConstants.EMPTY_TIME_TEXT.AsSpan().CopyTo(destination);
+            return StringConstants.EMPTY_TIME_TEXT.Length;
+        }
+        BuildTime(ms);
+        var length = timeStringBuilder.Length;
+        timeStringBuilder.CopyTo(0, destination, length);
+        return length;
+    }
+
+    private static void BuildTime(float ms)
+    {
         var total = ToMilliseconds(ms);
         timeStringBuilder.Clear()
             .Append(StringConstants.NUMBERS_TWO_DECIMAL[total / 60_000 % 60])
@@ -25,7 +45,6 @@ public static class StringExtra
             .Append(StringConstants.NUMBERS_TWO_DECIMAL[total / 1000 % 60])
             .Append('.')
             .Append(StringConstants.NUMBERS_THREE_DECIMAL[total % 1000]);
-        return timeStringBuilder.ToString();
     }
 
     /// <summary>

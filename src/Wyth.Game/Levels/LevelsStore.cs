@@ -38,6 +38,9 @@ public sealed class LevelsStore : Store
         set => initializedThroughLoadingScene.Value = value;
     }
 
+    // Reused: every run's start announces its level, and a new action each time would allocate.
+    private readonly FluxAction levelChanged = ActionCreator.Create(LEVEL_CHANGED).SetAttribute(LEVEL_CHANGED_VALUE, null);
+
     private EpisodesContainer Catalogue =>
         episodesContainer ?? throw new InvalidOperationException($"{this} has no catalogue: set episodesContainer when building the scene");
 
@@ -95,7 +98,7 @@ public sealed class LevelsStore : Store
     private void OnStartGame(FluxAction action)
     {
         var level = GetSelectedLevel();
-        Dispatcher.Dispatch(ActionCreator.Create(LEVEL_CHANGED).SetAttribute(LEVEL_CHANGED_VALUE, level));
+        Dispatcher.Dispatch(levelChanged.SetAttribute(LEVEL_CHANGED_VALUE, level));
         OrvelAnalytics.LogLevelStart(level.id);
         // Starting the tutorial once is enough: from then on the app starts into the menu.
         if (level.id != Config.TUTORIAL_LEVEL) return;

@@ -67,7 +67,7 @@ public static class LevelSkeleton
 
         var point = FrontPoint(scene, colors);
         var camera = CameraRig(scene, point, colors);
-        LevelCameraLook.Build(camera);
+        LevelCameraLook.Build(camera, level);
         LevelBackdrop.Build(scene, level, camera, Background(scene, camera, colors), frames: withLevelEnd);
         DeathCamera(scene, colors);
         if (withLevelEnd) LevelEnd(scene, level, colors);

@@ -52,7 +52,12 @@ public sealed class EventSystem : Behaviour
         }
     }
 
-    protected internal override void Awake() => UISystem.Of(Engine).Add(this);
+    protected internal override void Awake()
+    {
+        // Made with the event system, so that the first selection of a scene allocates nothing.
+        selectionData ??= new BaseEventData(this);
+        UISystem.Of(Engine).Add(this);
+    }
 
     protected internal override void OnDisable()
     {

@@ -56,4 +56,18 @@ public sealed class PointerEventData(EventSystem eventSystem) : BaseEventData(ev
 
     /// <summary>The objects the pointer is over, innermost first; kept without allocating.</summary>
     internal List<SceneObject> Hovered { get; } = [];
+
+    /// <summary>Makes a let-go pointer data as good as new for another pointer.</summary>
+    internal PointerEventData Restart(int id, Vector2 position)
+    {
+        Reset();
+        (PointerId, Position, Button) = (id, position, default);
+        Delta = PressPosition = ScrollDelta = Vector2.Zero;
+        (CurrentRaycast, PressRaycast) = (null, null);
+        PointerEnter = PointerPress = RawPointerPress = PointerDrag = null;
+        (Dragging, EligibleForClick, UseDragThreshold) = (false, false, true);
+        (ClickCount, ClickTime) = (0, 0f);
+        Hovered.Clear();
+        return this;
+    }
 }

@@ -39,6 +39,9 @@ public sealed class EpisodeProgressNotification : Behaviour
         if (progressNotification.IsAlive() && Shown is null) progressNotification.SetActive(false);
     }
 
+    /// <summary>Resolves the banner's timeline before it first shows.</summary>
+    public void Prepare() => TimelinePreparation.Prepare(director ?? GetBehaviour<TimelinePlayer>());
+
     public void ShowProgress(EpisodeAsset episode, int currentStars)
     {
         Shown = episode;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Vantorel.Flux;
 using Wyth.Engine;
 using Wyth.Engine.Animation;
@@ -33,6 +32,8 @@ public sealed class EpisodeUnlockedNotification : Behaviour
     private TimelinePlayer? director;
     private Action enableEventSystem = null!;
     private Action disableEventSystem = null!;
+    private readonly RoutinePool<Opening> openings = new();
+    private readonly RoutinePool<Closing> closings = new();
 
     public EpisodeAsset? Shown { get; private set; }
 
@@ -44,6 +45,9 @@ public sealed class EpisodeUnlockedNotification : Behaviour
         disableEventSystem = ActionCreator.Create(MenuViewManager.DISABLE_EVENT_SYSTEM);
         SceneObject.SetActive(false);
     }
+
+    /// <summary>Resolves the panel's timelines before it first shows.</summary>
+    public void Prepare() => TimelinePreparation.Prepare(director ?? GetBehaviour<TimelinePlayer>(), openNotification, closeNotification);
 
     public void ShowUnlocked(EpisodeAsset episode)
     {
@@ -58,30 +62,18 @@ public sealed class EpisodeUnlockedNotification : Behaviour
         radialController?.SetColors(episode.episodeGraphics.episodeUnlockedFirst, episode.episodeGraphics.episodeUnlockedSecond);
         Dispatcher.Dispatch(disableEventSystem);
         SceneObject.SetActive(true);
-        StartRoutine(Open());
+        var opening = openings.Get();
+        opening.panel = this;
+        StartRoutine(opening);
     }
 
     public void CloseNotification()
     {
         if (!SceneObject.ActiveInHierarchy) return;
         Dispatcher.Dispatch(disableEventSystem);
-        StartRoutine(Close());
-    }
-
-    private IEnumerator Open()
-    {
-        var duration = Play(openNotification);
-        yield return new WaitForSecondsRealtime(duration);
-        Dispatcher.Dispatch(enableEventSystem);
-        if (defaultSelected.IsAlive()) defaultSelected.Select();
-    }
-
-    private IEnumerator Close()
-    {
-        var duration = Play(closeNotification);
-        yield return new WaitForSecondsRealtime(duration);
-        SceneObject.SetActive(false);
-        Dispatcher.Dispatch(enableEventSystem);
+        var closing = closings.Get();
+        closing.panel = this;
+        StartRoutine(closing);
     }
 
     private float Play(TimelineAsset? timeline)
@@ -90,5 +82,32 @@ public sealed class EpisodeUnlockedNotification : Behaviour
         director.CurrentTime = 0f;
         director.Play(timeline, TimelineWrapMode.Hold);
         return director.Duration;
+    }
+
+    /// <summary>Input comes back once the panel has opened, on its default control.</summary>
+    private sealed class Opening : RoutineBody
+    {
+        public EpisodeUnlockedNotification panel = null!;
+
+        protected override bool Resume(int step)
+        {
+            if (step == 0) return WaitRealtimeThen(panel.Play(panel.openNotification), 1);
+            Dispatcher.Dispatch(panel.enableEventSystem);
+            if (panel.defaultSelected.IsAlive()) panel.defaultSelected.Select();
+            return false;
+        }
+    }
+
+    private sealed class Closing : RoutineBody
+    {
+        public EpisodeUnlockedNotification panel = null!;
+
+        protected override bool Resume(int step)
+        {
+            if (step == 0) return WaitRealtimeThen(panel.Play(panel.closeNotification), 1);
+            panel.SceneObject.SetActive(false);
+            Dispatcher.Dispatch(panel.enableEventSystem);
+            return false;
+        }
     }
 }

@@ -1,6 +1,6 @@
-using System.Collections;
 using Wyth.Engine;
 using Wyth.Engine.Animation;
+using Wyth.Engine.Routines;
 using Wyth.Gameplay.GameOver;
 using Wyth.Gameplay.State;
 using Wyth.Rendering.Effects;
@@ -27,6 +27,14 @@ public sealed class GameOverView : InGameView
     private bool animating;
     private bool firstOpen = true;
     private bool leaving;
+    private readonly System.Action opened;
+    private readonly RoutinePool<CloseWait> closeWaits = new();
+
+    public GameOverView() => opened = () =>
+    {
+        animating = false;
+        NotifyOpenAnimationFinished();
+    };
 
     public bool Animating => animating;
 
@@ -44,6 +52,7 @@ public sealed class GameOverView : InGameView
         if (director is null) return;
         director.WrapMode = TimelineWrapMode.Hold;
         director.UpdateMode = TimelineUpdateMode.UnscaledGameTime;
+        TimelinePreparation.Prepare(director, openTimeline, deathCamCloseTimeline, deathCamOpenTimeline, toMenuCloseTimeline, restartCloseTimeline);
     }
 
     public override void Open()
@@ -53,13 +62,22 @@ public sealed class GameOverView : InGameView
         var timeline = firstOpen ? openTimeline : deathCamOpenTimeline;
         firstOpen = false;
         if (timeline is null || director is null) NotifyOpenAnimationFinished();
-        else StartRoutine(OpenRoutine(director, timeline));
+        else
+        {
+            animating = true;
+            PlayThen(timeline, opened);
+        }
     }
 
     public override void Close()
     {
         base.Close();
-        if (director is { Timeline: not null }) StartRoutine(CloseRoutine(director));
+        if (director is { Timeline: not null })
+        {
+            var wait = closeWaits.Get();
+            wait.view = this;
+            StartRoutine(wait);
+        }
         else NotifyCloseAnimationFinished();
     }
 
@@ -96,23 +114,23 @@ public sealed class GameOverView : InGameView
     {
         if (leaving) return;
         leaving = true;
-        StartRoutine(RestartRoutine());
+        StartRestart();
     }
 
-    private IEnumerator OpenRoutine(TimelinePlayer player, TimelineAsset timeline)
+    /// <summary>Lets the closing timeline the way out started play out, then reports the close.</summary>
+    private sealed class CloseWait : RoutineBody
     {
-        animating = true;
-        yield return MenuViewUtils.PlayAndWait(player, timeline);
-        animating = false;
-        NotifyOpenAnimationFinished();
-    }
+        public GameOverView view = null!;
 
-    private IEnumerator CloseRoutine(TimelinePlayer player)
-    {
-        animating = true;
-        while (player.IsPlaying && player.CurrentTime < player.Duration) yield return null;
-        player.Stop();
-        animating = false;
-        NotifyCloseAnimationFinished();
+        protected override bool Resume(int step)
+        {
+            if (step == 0) view.animating = true;
+            var player = view.director!;
+            if (player.IsPlaying && player.CurrentTime < player.Duration) return WaitThen(null, 1);
+            player.Stop();
+            view.animating = false;
+            view.NotifyCloseAnimationFinished();
+            return false;
+        }
     }
 }

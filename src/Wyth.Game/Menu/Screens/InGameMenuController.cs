@@ -60,6 +60,8 @@ public sealed partial class InGameMenuController : Behaviour, IInGameMenu
 
     public InGameMenuState CurrentState => currentState;
 
+    private bool gameOverPending;
+
     private bool Busy => menuViewManager is { InTransition: true };
 
     protected override void Awake() => stored.Value = this;
@@ -70,11 +72,17 @@ public sealed partial class InGameMenuController : Behaviour, IInGameMenu
         currentState = InGameMenuState.BEFORE_START;
         menuViewManager = StoreProvider.Get<MenuViewManager>();
         levelsStore = StoreProvider.Get<LevelsStore>();
-        switchViewAction = ActionCreator.Create(MenuViewManager.SWITCH_VIEW);
+        // Made with their attributes, so the first switch of a run allocates nothing either.
+        switchViewAction = ActionCreator.Create(MenuViewManager.SWITCH_VIEW).SetAttribute(MenuViewManager.SWITCH_VIEW_VALUE, "");
         changeLevelAction = ActionCreator.Create(LevelsStore.CHANGE_LEVEL);
-        openDialogAction = ActionCreator.Create(MenuViewManager.OPEN_DIALOG_VIEW);
+        openDialogAction = ActionCreator.Create(MenuViewManager.OPEN_DIALOG_VIEW).SetAttribute(MenuViewManager.SWITCH_VIEW_VALUE, "");
         closeViewAction = ActionCreator.Create(MenuViewManager.CLOSE_VIEW);
         openLeaderboards = ActionCreator.Create(OPEN_LEADERBOARDS);
+    }
+
+    protected override void Update()
+    {
+        if (gameOverPending && !Busy) GameOver();
     }
 
     // Coming back does not resume: the player resumes from the pause view.
@@ -97,7 +105,7 @@ public sealed partial class InGameMenuController : Behaviour, IInGameMenu
 
     public void PauseGame()
     {
-        if (Busy || !Allowed(InGameMenuState.PAUSED)) return;
+        if (Busy || gameOverPending || !Allowed(InGameMenuState.PAUSED)) return;
         Music?.PauseLevel();
         SwitchTo(MenuKeys.GAME_PAUSE);
         ChangeState(InGameMenuState.PAUSED);
@@ -113,7 +121,15 @@ public sealed partial class InGameMenuController : Behaviour, IInGameMenu
 
     public void GameOver()
     {
-        if (Busy || !Allowed(InGameMenuState.GAME_OVER)) return;
+        if (!Allowed(InGameMenuState.GAME_OVER)) return;
+        if (Busy)
+        {
+            // The death sequence asks once: a crash while a view switch runs (the run's start, a
+            // continue) opens the game over as soon as the switch is done instead of leaving the run dead in play.
+            gameOverPending = currentState == InGameMenuState.PLAY;
+            return;
+        }
+        gameOverPending = false;
         SwitchTo(MenuKeys.GAME_OVER);
         ChangeState(InGameMenuState.GAME_OVER);
     }

@@ -21,6 +21,7 @@ public sealed class InGamePause : Behaviour
 
     private LevelsStore? levelsStore;
     private Image[] starsArray = [];
+    private readonly char[] timeChars = new char[16];
 
     public IReadOnlyList<Image> Stars => starsArray;
 
@@ -43,7 +44,7 @@ public sealed class InGamePause : Behaviour
         if (currentTime is not null)
         {
             var last = Persistence.GetLevelLastTime(selected.id);
-            currentTime.Value = StringExtra.FormatTime(last);
+            currentTime.SetText(timeChars.AsSpan(0, StringExtra.FormatTime(last, timeChars)));
             currentTime.Color = Persistence.GetLevelBestTime(selected.id) > last ? achieved : notAchieved;
         }
         if (nextStar is not null) nextStar.Value = StringConstants.EMPTY_TIME_TEXT;

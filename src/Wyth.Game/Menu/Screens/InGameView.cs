@@ -1,5 +1,5 @@
-using System.Collections;
 using Wyth.Engine.Animation;
+using Wyth.Engine.Routines;
 
 namespace Wyth.Menu.Screens;
 
@@ -16,11 +16,17 @@ public abstract class InGameView : AbstractMenuView
 
     protected TimelinePlayer? director;
 
-    protected IEnumerator RestartRoutine()
-    {
-        if (restartCloseTimeline is not null) yield return MenuViewUtils.PlayAndWait(Director, restartCloseTimeline);
-        Switcher.GameScene();
-    }
+    // Two, since a way out may start while the opening still plays.
+    private readonly RoutinePool<TimelineThen> timelines = new(2);
+    private readonly System.Action restart;
+
+    protected InGameView() => restart = () => Switcher.GameScene();
+
+    protected void StartRestart() => PlayThen(restartCloseTimeline, restart);
+
+    /// <summary>Plays <paramref name="timeline"/> on the view's player, if there is one, then calls <paramref name="then"/> (made once).</summary>
+    protected void PlayThen(TimelineAsset? timeline, System.Action then) => 
+        TimelineThen.Start(this, timelines, timeline is null ? director : Director, timeline, then);
 
     protected InGameMenuController Controller => menuController ?? InGameMenuController.Instance
         ?? throw new InvalidOperationException($"{this} has no in-game menu controller");

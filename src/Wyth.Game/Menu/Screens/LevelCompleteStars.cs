@@ -1,4 +1,3 @@
-using System.Collections;
 using Wyth.Engine;
 using Wyth.Engine.Animation;
 using Wyth.Engine.Rendering;
@@ -28,6 +27,7 @@ public sealed class LevelCompleteStars : Behaviour
     public Color filledColor = Color.White;
 
     private int currentStar;
+    private readonly RoutinePool<PerfectSequence> perfectSequences = new();
 
     public int CurrentStar => currentStar;
 
@@ -39,6 +39,15 @@ public sealed class LevelCompleteStars : Behaviour
     public RectTransform? NextStarRectTransform => Slot(currentStar, star1Transform, star2Transform, star3Transform);
 
     public TimelinePlayer? NextStarEffect => Slot(currentStar, star1Effect, star2Effect, star3Effect);
+
+    /// <summary>Resolves the slots' effects before the first star fills.</summary>
+    public void Prepare()
+    {
+        TimelinePreparation.Prepare(star1Effect);
+        TimelinePreparation.Prepare(star2Effect);
+        TimelinePreparation.Prepare(star3Effect);
+        TimelinePreparation.Prepare(perfect);
+    }
 
     public void FillStar(bool withEffect)
     {
@@ -54,20 +63,10 @@ public sealed class LevelCompleteStars : Behaviour
         }
         Play(NextStarEffect);
         currentStar++;
-        if (currentStar > 2) StartRoutine(Perfect());
-    }
-
-    private IEnumerator Perfect()
-    {
-        PerfectPlayed = true;
-        yield return new WaitForSecondsRealtime(0.3f);
-        Play(perfect);
-        yield return new WaitForSecondsRealtime(0.1f);
-        Play(star1Effect);
-        yield return new WaitForSecondsRealtime(0.2f);
-        Play(star2Effect);
-        yield return new WaitForSecondsRealtime(0.3f);
-        Play(star3Effect);
+        if (currentStar <= 2) return;
+        var perfectSequence = perfectSequences.Get();
+        perfectSequence.stars = this;
+        StartRoutine(perfectSequence);
     }
 
     private static void Play(TimelinePlayer? player)
@@ -81,4 +80,34 @@ public sealed class LevelCompleteStars : Behaviour
     // Any slot past the second is the third.
     private static T? Slot<T>(int index, T? first, T? second, T? third) where T : class =>
         index switch { 0 => first, 1 => second, _ => third };
+
+    /// <summary>The perfect flare, then each slot's effect again, one after the other.</summary>
+    private sealed class PerfectSequence : RoutineBody
+    {
+        private static readonly float[] Waits = [0.3f, 0.1f, 0.2f, 0.3f];
+        public LevelCompleteStars stars = null!;
+
+        protected override bool Resume(int step)
+        {
+            switch (step)
+            {
+                case 0:
+                    stars.PerfectPlayed = true;
+                    break;
+                case 1:
+                    Play(stars.perfect);
+                    break;
+                case 2:
+                    Play(stars.star1Effect);
+                    break;
+                case 3:
+                    Play(stars.star2Effect);
+                    break;
+                default:
+                    Play(stars.star3Effect);
+                    return false;
+            }
+            return WaitRealtimeThen(Waits[step], step + 1);
+        }
+    }
 }

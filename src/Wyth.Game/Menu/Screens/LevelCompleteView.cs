@@ -1,8 +1,8 @@
-using System.Collections;
 using Vantorel.Flux;
 using Wyth.Core;
 using Wyth.Engine;
 using Wyth.Engine.Animation;
+using Wyth.Engine.Routines;
 using Wyth.Engine.UI;
 using Wyth.Gameplay.LevelEnd;
 using Wyth.Levels;
@@ -52,6 +52,7 @@ public sealed partial class LevelCompleteView : AbstractMenuView
     public TimelinePlayer? orbsCollectedFlareAnimation;
 
     private readonly char[] timeChars = new char[16];
+    private readonly char[] goalChars = new char[16];
     private TimelinePlayer? director;
     private LevelsStore? levelsStore;
     private EpisodeAsset? episode;
@@ -62,6 +63,17 @@ public sealed partial class LevelCompleteView : AbstractMenuView
     private float bestTime;
     private bool canTimeStartWithZero;
     private bool leaving;
+    private readonly RoutinePool<TimelineThen> timelines = new();
+    private readonly System.Action toContinue;
+    private readonly System.Action toGame;
+    private readonly System.Action toNotifiedEpisode;
+
+    public LevelCompleteView()
+    {
+        toContinue = () => Controller.Continue();
+        toGame = () => Controller.ToGame();
+        toNotifiedEpisode = () => Controller.ContinueFromNotification();
+    }
 
     public float CurrentTime => currentTime;
 
@@ -74,6 +86,15 @@ public sealed partial class LevelCompleteView : AbstractMenuView
         if (director is not null) director.UpdateMode = TimelineUpdateMode.UnscaledGameTime;
         levelsStore = StoreProvider.Get<LevelsStore>();
         if (star.IsAlive()) star.SetActive(false);
+        TimelinePreparation.Prepare(director, overallOpenTimeline, continueCloseTimeline, toMenuCloseTimeline);
+        TimelinePreparation.Prepare(goalStarAnimation);
+        TimelinePreparation.Prepare(timeRushFlareAnimation);
+        TimelinePreparation.Prepare(orbsCollectedFlareAnimation);
+        timeRushMedalEarned?.Prepare();
+        orbsCollectedMedalEarned?.Prepare();
+        levelCompleteStars?.Prepare();
+        episodeProgressNotification?.Prepare();
+        episodeUnlockedNotification?.Prepare();
     }
 
     public override void Open()
@@ -90,7 +111,7 @@ public sealed partial class LevelCompleteView : AbstractMenuView
         bestTime = Persistence.GetLevelBestTime(levelId);
         canTimeStartWithZero = currentTime >= CAN_START_WITH_ZERO_THRESHOLD;
 
-        if (goalTime is not null) goalTime.Value = StringExtra.FormatTime(level.timeLimit);
+        goalTime?.SetText(goalChars.AsSpan(0, StringExtra.FormatTime(level.timeLimit, goalChars)));
         var collectedBefore = Persistence.IsLevelCollectiblesGoalCompleted(levelId) && !LevelEndHandler.wasCollectiblesGoalCompletedNow;
         if (goalCollectiblesAchieved is not null)
             goalCollectiblesAchieved.Value = StringExtra.PositiveIntToString(collectedBefore ? level.collectiblesCount : currentCollectibles, 0);
@@ -104,13 +125,7 @@ public sealed partial class LevelCompleteView : AbstractMenuView
             director.CurrentTime = 0f;
             director.Play(overallOpenTimeline, TimelineWrapMode.Hold);
         }
-        StartRoutine(TimeCount());
-        StartRoutine(CompletionStar());
-        StartRoutine(Medal(timeMedalDelay, timeRushMedalEarned, timeRushFlareAnimation, timeRushStarOrigin,
-            Persistence.IsLevelTimeGoalCompleted(levelId), LevelEndHandler.wasTimeGoalCompletedNow));
-        StartRoutine(Medal(orbMedalDelay, orbsCollectedMedalEarned, orbsCollectedFlareAnimation, orbCollectorStarOrigin,
-            Persistence.IsLevelCollectiblesGoalCompleted(levelId), LevelEndHandler.wasCollectiblesGoalCompletedNow));
-        StartRoutine(EpisodeNotification());
+        StartSequences();
         NotifyOpenAnimationFinished();
     }
 
@@ -124,14 +139,21 @@ public sealed partial class LevelCompleteView : AbstractMenuView
     {
         if (leaving) return;
         leaving = true;
-        StartRoutine(ContinueRoutine());
+        var levels = Levels;
+        if (levels.GetSelectedEpisode().GetNextLevel(levels.GetSelectedLevel().id) is not null)
+        {
+            swoosh?.SetSwooshContinueData();
+            PlayThen(continueCloseTimeline, toContinue);
+        }
+        else PlayThen(toMenuCloseTimeline, toContinue);
     }
 
     public void CloseRestart()
     {
         if (leaving) return;
         leaving = true;
-        StartRoutine(RestartRoutine());
+        swoosh?.SetSwooshRestartData();
+        PlayThen(continueCloseTimeline, toGame);
     }
 
     public void CloseMenu()
@@ -147,33 +169,11 @@ public sealed partial class LevelCompleteView : AbstractMenuView
     {
         if (leaving) return;
         leaving = true;
-        StartRoutine(NotificationRoutine());
+        PlayThen(toMenuCloseTimeline, toNotifiedEpisode);
     }
 
-    private IEnumerator ContinueRoutine()
-    {
-        var levels = Levels;
-        if (levels.GetSelectedEpisode().GetNextLevel(levels.GetSelectedLevel().id) is not null)
-        {
-            swoosh?.SetSwooshContinueData();
-            if (continueCloseTimeline is not null) yield return MenuViewUtils.PlayAndWait(Director, continueCloseTimeline);
-        }
-        else if (toMenuCloseTimeline is not null) yield return MenuViewUtils.PlayAndWait(Director, toMenuCloseTimeline);
-        Controller.Continue();
-    }
-
-    private IEnumerator RestartRoutine()
-    {
-        swoosh?.SetSwooshRestartData();
-        if (continueCloseTimeline is not null) yield return MenuViewUtils.PlayAndWait(Director, continueCloseTimeline);
-        Controller.ToGame();
-    }
-
-    private IEnumerator NotificationRoutine()
-    {
-        if (toMenuCloseTimeline is not null) yield return MenuViewUtils.PlayAndWait(Director, toMenuCloseTimeline);
-        Controller.ContinueFromNotification();
-    }
+    private void PlayThen(TimelineAsset? timeline, System.Action then) =>
+        TimelineThen.Start(this, timelines, timeline is null ? director : Director, timeline, then);
 
     private void ShowTime(float seconds)
     {

@@ -33,6 +33,9 @@ public sealed class MedalDirector : Behaviour
         director.Play(timeline, TimelineWrapMode.Hold);
     }
 
+    /// <summary>Resolves both timelines' targets before the medal first shows.</summary>
+    public void Prepare() => TimelinePreparation.Prepare(director ?? GetBehaviour<TimelinePlayer>(), locked, earned);
+
     public float Duration(State state) => TimelineOf(state)?.Duration ?? 0f;
 
     private TimelineAsset? TimelineOf(State state) => state == State.EARNED ? earned : locked;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Vantorel.Flux;
 using Wyth.Engine.Animation;
 using Wyth.Gameplay.State;
@@ -22,6 +21,18 @@ public sealed class PauseView : InGameView
     private Action pauseGame = null!;
     private Action resumeGame = null!;
     private bool closing;
+    private readonly System.Action opened;
+    private readonly System.Action continued;
+
+    public PauseView()
+    {
+        opened = NotifyOpenAnimationFinished;
+        continued = () =>
+        {
+            Dispatcher.Dispatch(resumeGame);
+            NotifyCloseAnimationFinished();
+        };
+    }
 
     public override float OpenDuration() => (openTimeline?.Duration ?? 0f) + openTimelineDelay;
 
@@ -32,6 +43,7 @@ public sealed class PauseView : InGameView
         base.Init();
         director = GetBehaviour<TimelinePlayer>();
         if (director is not null) director.WrapMode = TimelineWrapMode.Hold;
+        TimelinePreparation.Prepare(director, openTimeline, continueCloseTimeline, restartCloseTimeline, toMenuCloseTimeline);
         pauseGame = ActionCreator.Create(GameState.PAUSE_GAME);
         resumeGame = ActionCreator.Create(GameState.RESUME_GAME);
     }
@@ -42,7 +54,7 @@ public sealed class PauseView : InGameView
         closing = false;
         Dispatcher.Dispatch(pauseGame);
         if (openTimeline is null || director is null) NotifyOpenAnimationFinished();
-        else StartRoutine(PlayThenNotifyOpen(director, openTimeline));
+        else PlayThen(openTimeline, opened);
     }
 
     // The continue routine reports the end of the close.
@@ -52,14 +64,17 @@ public sealed class PauseView : InGameView
     {
         if (closing) return;
         closing = true;
-        StartRoutine(ContinueRoutine());
+        Controller.ResumeGame();
+        // A resume refused mid-transition leaves the game paused; the player may press again.
+        if (Controller.CurrentState != InGameMenuState.PLAY) closing = false;
+        else PlayThen(continueCloseTimeline, continued);
     }
 
     public void CloseRestart()
     {
         if (closing) return;
         closing = true;
-        StartRoutine(RestartRoutine());
+        StartRestart();
     }
 
     public void CloseToMenu()
@@ -69,25 +84,5 @@ public sealed class PauseView : InGameView
         var player = Director;
         if (toMenuCloseTimeline is not null) player.Play(toMenuCloseTimeline, TimelineWrapMode.Hold);
         Controller.ToMenu(player.Duration);
-    }
-
-    private IEnumerator PlayThenNotifyOpen(TimelinePlayer player, TimelineAsset timeline)
-    {
-        yield return MenuViewUtils.PlayAndWait(player, timeline);
-        NotifyOpenAnimationFinished();
-    }
-
-    private IEnumerator ContinueRoutine()
-    {
-        Controller.ResumeGame();
-        // A resume refused mid-transition leaves the game paused; the player may press again.
-        if (Controller.CurrentState != InGameMenuState.PLAY)
-        {
-            closing = false;
-            yield break;
-        }
-        if (continueCloseTimeline is not null) yield return MenuViewUtils.PlayAndWait(Director, continueCloseTimeline);
-        Dispatcher.Dispatch(resumeGame);
-        NotifyCloseAnimationFinished();
     }
 }

@@ -20,9 +20,12 @@ public sealed class BlurRenderer(Blur settings, PostProcessLayer layer) : IPostP
 
     public static readonly int OFFSET_ID = Shader.PropertyToID("_Offset");
 
-    private readonly Material material = new(SHADER, BlendMode.Opaque) { Name = "Blur" };
-    private RenderTexture[] rtIds = [];
-    private RenderTexture? kept;
+    private readonly Material material = EffectMaterial.Make(SHADER, "Blur", OFFSET_ID);
+    private RenderTexture[] rtIds = new RenderTexture[Math.Max(0, settings.downsample)];
+    // Made with the renderer and only released on the device, so a blur that comes back (every
+    // pause, every dialog) allocates nothing.
+    private readonly RenderTexture kept = new(1, 1) { Name = "Blur" };
+    private bool keptValid;
     private float keptOffset = float.NaN;
     private int keptDownsample = -1;
     private int keptFrame;
@@ -47,23 +50,23 @@ public sealed class BlurRenderer(Blur settings, PostProcessLayer layer) : IPostP
         }
         int width = Math.Max(1, context.Width >> 1), height = Math.Max(1, context.Height >> 1);
         var stillLevel = layer.Time.TimeScale == 0f || frame - keptFrame < REFRESH_FRAMES;
-        var reuse = shown && stillLevel && kept is not null && kept.Width == width && kept.Height == height
+        var reuse = shown && stillLevel && keptValid && kept.Width == width && kept.Height == height
             && keptOffset == offset && keptDownsample == n;
         if (!reuse) RunChain(context, source, n, width, height, offset, frame);
-        context.Blit(kept!, destination, material, UP_PASS);
+        context.Blit(kept, destination, material, UP_PASS);
     }
 
     /// <summary>Gives the kept image back to the device; the next blurred frame makes it again.</summary>
     public void Release()
     {
-        kept?.Release();
-        kept = null;
+        kept.Release();
+        keptValid = false;
     }
 
     private void RunChain(PostProcessContext context, RenderTexture source, int n, int width, int height, float offset, int frame)
     {
-        if (kept is null) kept = new RenderTexture(width, height) { Name = "Blur" };
-        else kept.Resize(width, height);
+        kept.Resize(width, height);
+        keptValid = true;
         if (rtIds.Length != n) rtIds = new RenderTexture[n];
         rtIds[0] = kept;
         for (var i = 2; i <= n; i++) rtIds[i - 1] = context.GetTemporary(context.Width >> i, context.Height >> i);

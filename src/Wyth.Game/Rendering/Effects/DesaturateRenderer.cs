@@ -15,7 +15,8 @@ public sealed class DesaturateRenderer(Desaturate settings, PostProcessLayer lay
     public static readonly int DESAT_CONST_ID = Shader.PropertyToID("_DesaturationConst");
     public static readonly int DESAT_CENTER_ID = Shader.PropertyToID("_DesaturationCenter");
 
-    private readonly Material material = new(SHADER, BlendMode.Opaque) { Name = "Desaturate" };
+    private readonly Material material = EffectMaterial.Make(SHADER, "Desaturate",
+        DARKENING_ID, DARKENING_CURVE, DARKENING_GLOBAL_CURVE, DIAMETER_ID, MAX_DIAMETER_ID, DESAT_CONST_ID, DESAT_CENTER_ID);
 
     public Material Material => material;
 

@@ -17,4 +17,5 @@ public static class VisualOrder
     public const int Burst = 25;
     public const int Trail = 30;
     public const int Point = 40;
+    public const int Vignette = 50;
 }

@@ -28,7 +28,8 @@ internal static class GameOverViewBuilder
         var content = UIFactory.Stretch("Content", root);
         var ink = MenuButtons.Ink;
         var panel = UIFactory.Anchored("Panel", content, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(1180f, 420f));
-        UIFactory.Image(panel, new Color(0.02f, 0.03f, 0.06f, 0.72f), ImageShape.RoundedRectangle, 36f);
+        // All but opaque: the bright orbs and blocks of the level behind must not show through its buttons.
+        UIFactory.Image(panel, new Color(0.02f, 0.03f, 0.06f, 0.97f), ImageShape.RoundedRectangle, 36f);
         InGameViews.Label(panel, "Title", new Vector2(0.5f, 0.83f), Vector2.Zero, new Vector2(1100f, 100f), TITLE_KEY, 80f, ink).CharacterSpacing = 6f;
         var line = UIFactory.Anchored("Line", panel, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(360f, 3f));
         UIFactory.Image(line, glow.WithAlpha(0.9f)).BlendMode = BlendMode.Additive;

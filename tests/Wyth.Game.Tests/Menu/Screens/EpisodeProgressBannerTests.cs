@@ -1,3 +1,4 @@
+using Wyth.Engine.Input;
 using Wyth.Game.Tests.Scenes;
 using Wyth.LevelTools;
 using Wyth.Levels;
@@ -29,6 +30,37 @@ public sealed class EpisodeProgressBannerTests
         run.Step(60);
         banner.HideNotification();
         Assert.Equal(banner.outTime, banner.Director.CurrentTime);
+        Assert.Empty(run.Errors);
+    }
+
+    // A mouse drag (finger 0) or a second finger, from 60 px below the banner's centre to 60 px
+    // above it (window pixels, y down), or down instead, or up beside the banner.
+    [Theory]
+    [InlineData(0, true, 0f, true)]
+    [InlineData(1, true, 0f, true)]
+    [InlineData(0, false, 0f, false)]
+    [InlineData(1, true, -400f, false)]
+    public void A_swipe_up_across_the_banner_sends_it_away_but_one_down_or_beside_it_does_not(int finger, bool up, float besideX, bool dismissed)
+    {
+        using var run = Run();
+        var view = LevelCompleteSequenceTests.OpenedView(run);
+        var banner = view.episodeProgressNotification!;
+        run.Step((int)(view.episodeNotificationDelay * 60f) + 60);
+        var time = banner.Director!.CurrentTime;
+        Assert.InRange(time, banner.inTime, banner.outTime - 0.5f);
+
+        var centre = banner.progressNotification!.RectTransform.WorldRect.Center;
+        var (x, y) = (centre.X + besideX, 720f - centre.Y);
+        var (from, to) = up ? (y + 60f, y - 60f) : (y - 60f, y + 60f);
+        var swipe = $"1 touch {finger} down {x} {from}\n";
+        for (var i = 1; i <= 6; i++) swipe += $"{1 + i} touch {finger} move {x} {from + (to - from) * i / 6f}\n";
+        swipe += $"8 touch {finger} up";
+        run.Input.Play(InputScript.Parse(swipe, "swipe"));
+        run.Step(9);
+
+        var after = banner.Director.CurrentTime;
+        if (dismissed) Assert.InRange(after, banner.outTime, banner.outTime + 0.2f);
+        else Assert.InRange(after, time, banner.outTime - 0.1f);
         Assert.Empty(run.Errors);
     }
 

@@ -135,6 +135,53 @@ public sealed class InGameMenuControllerTests
         Assert.Empty(run.Errors);
     }
 
+    // The death sequence asks for the game over once; a crash while the view switch of the run's
+    // start still runs must not leave the run dead in play, nor open the pause meanwhile.
+    [Fact]
+    public void A_crash_while_a_view_switch_runs_opens_the_game_over_once_the_switch_is_done()
+    {
+        using var run = new LevelRun("E01L01", input: $"{LevelRun.StartFrame} key press Space\n");
+        run.StepTo(LevelRun.StartFrame + 2);
+        var manager = run.Engine.FindObjectOfType<MenuViewManager>()!;
+        var controller = InGameMenuController.Instance!;
+        Assert.Equal(InGameMenuState.PLAY, controller.CurrentState);
+        Assert.True(manager.InTransition, "the start's view switch is already over");
+
+        controller.GameOver();
+        controller.PauseGame();
+        Assert.Equal(InGameMenuState.PLAY, controller.CurrentState);
+        for (var i = 0; i < 120 && manager.InTransition; i++) run.Step();
+        run.Step();
+
+        Assert.Equal(InGameMenuState.GAME_OVER, controller.CurrentState);
+        Assert.True(manager.IsMenuOpen(InGameMenuController.MenuKeys.GAME_OVER));
+        Assert.Empty(run.Errors);
+    }
+
+    // The pause view's R: the prompt of the same level, its timer back at the full time limit
+    // after the paused run had counted part of it down.
+    [Fact]
+    public void R_in_the_pause_view_restarts_the_level_at_its_prompt_with_the_timer_reset()
+    {
+        using var run = new LevelRun("E01L03", input: "1 screen 1280 720", keys: "130 key press Space\n230 key press P\n290 key press R");
+        run.StepTo(280);
+        Assert.Equal(InGameMenuState.PAUSED, InGameMenuController.Instance!.CurrentState);
+        var first = run.Engine.FindObjectOfType<GameState>()!;
+        var limit = ((int)MathF.Floor(run.Level.timeLimit)).ToString();
+        Assert.NotEqual(limit, run.Engine.FindObjectOfType<Wyth.Hud.InGameTime>(includeInactive: true)!.secondsText.Value);
+
+        run.Step(40);
+
+        var second = run.Engine.FindObjectOfType<GameState>()!;
+        Assert.NotSame(first, second);
+        Assert.True(PromptOpen(run), "the restarted level is not at its prompt");
+        Assert.Equal(InGameMenuState.BEFORE_START, InGameMenuController.Instance!.CurrentState);
+        Assert.Equal("E01L03", run.Engine.FindObjectOfType<Wyth.Levels.LevelsStore>()!.SelectedLevelId());
+        Assert.Equal(0f, second.StartTime);
+        Assert.Equal(limit, run.Engine.FindObjectOfType<Wyth.Hud.InGameTime>(includeInactive: true)!.secondsText.Value);
+        Assert.Empty(run.Errors);
+    }
+
     // Half a second from R to the prompt of the new run, from the game over and from the complete view.
     [Theory]
     [InlineData("E01L02", false, 900)]
