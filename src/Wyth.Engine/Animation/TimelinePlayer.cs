@@ -153,7 +153,7 @@ public sealed class TimelinePlayer : Behaviour
     {
         overrides = overrides is null ? null : new Dictionary<TimelineTrack, object?>(overrides);
         binding = null;
-        bindings.Clear();
+        DropForeignBindings();
         if (PlayOnAwake && timeline is not null) Play();
     }
 
@@ -203,6 +203,14 @@ public sealed class TimelinePlayer : Behaviour
 
     /// <summary>Resolves the targets of <paramref name="asset"/> now, so that playing it later allocates nothing.</summary>
     public void Prepare(TimelineAsset asset) => BindingOf(asset);
+
+    // A copy made by Instantiate starts with its template's bindings, resolved on the template;
+    // those prepared on this object before it first woke (a view's) are kept.
+    private void DropForeignBindings()
+    {
+        for (var i = bindings.Count - 1; i >= 0; i--)
+            if (bindings[i].Owner != SceneObject) bindings.RemoveAt(i);
+    }
 
     private TimelineBinding Binding() => binding ??= BindingOf(timeline!);
 

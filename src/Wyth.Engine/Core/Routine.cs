@@ -19,6 +19,13 @@ public sealed class Routine
         stack.Add(body);
     }
 
+    /// <summary>The stopped handle of a reusable body, before its first start.</summary>
+    internal Routine()
+    {
+        Owner = null!;
+        IsRunning = false;
+    }
+
     public Behaviour Owner { get; private set; }
 
     public bool IsRunning { get; private set; } = true;

@@ -12,10 +12,14 @@ public abstract class RoutineBody : IEnumerator
 {
     private readonly WaitForSecondsRealtime realtime = new(0f);
     private int step;
-    internal Routine? handle;
+
+    // Made with the body, so that even its first start allocates nothing.
+    internal readonly Routine handle;
+
+    protected RoutineBody() => handle = new Routine();
 
     /// <summary>Whether it runs now; a body runs once at a time (<see cref="RoutinePool{T}"/> hands out free ones).</summary>
-    public bool IsRunning => handle is { IsRunning: true };
+    public bool IsRunning => handle.IsRunning;
 
     public object? Current { get; private set; }
 

@@ -9,7 +9,8 @@ namespace Wyth.Engine.Routines;
 public sealed class RoutineRunner
 {
     private readonly GameEngine engine;
-    private readonly List<Routine> routines = [];
+    // Room for more routines at once than a scene runs, so a start in play never grows the list.
+    private readonly List<Routine> routines = new(256);
 
     internal RoutineRunner(GameEngine engine) => this.engine = engine;
 
@@ -25,11 +26,10 @@ public sealed class RoutineRunner
     internal Routine Start(Behaviour owner, RoutineBody body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        if (body.IsRunning) throw new InvalidOperationException($"{body.GetType().Name} on {body.handle!.Owner} is already running");
+        if (body.IsRunning) throw new InvalidOperationException($"{body.GetType().Name} on {body.handle.Owner} is already running");
         CheckOwner(owner);
         body.Reset();
-        if (body.handle is { } handle) handle.Restart(owner, body);
-        else body.handle = new Routine(owner, body);
+        body.handle.Restart(owner, body);
         return Run(body.handle);
     }
 

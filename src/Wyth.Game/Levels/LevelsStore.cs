@@ -26,6 +26,9 @@ public sealed class LevelsStore : Store
 
     private static readonly EngineStatic<bool> initializedThroughLoadingScene = new();
 
+    // Made with its slot, so the run's start (in play) dispatches it without allocating.
+    private readonly FluxAction levelChanged = ActionCreator.Create(LEVEL_CHANGED).SetAttribute(LEVEL_CHANGED_VALUE, null);
+
     public EpisodesContainer? episodesContainer;
 
     /// <summary>Development builds only: the level of a level scene that was started directly.</summary>
@@ -95,7 +98,7 @@ public sealed class LevelsStore : Store
     private void OnStartGame(FluxAction action)
     {
         var level = GetSelectedLevel();
-        Dispatcher.Dispatch(ActionCreator.Create(LEVEL_CHANGED).SetAttribute(LEVEL_CHANGED_VALUE, level));
+        Dispatcher.Dispatch(levelChanged.SetAttribute(LEVEL_CHANGED_VALUE, level));
         OrvelAnalytics.LogLevelStart(level.id);
         // Starting the tutorial once is enough: from then on the app starts into the menu.
         if (level.id != Config.TUTORIAL_LEVEL) return;

@@ -1,4 +1,3 @@
-using System.Text;
 using Wyth.Core;
 using Wyth.Engine;
 using Wyth.Engine.Storage;
@@ -46,7 +45,8 @@ public sealed class Persistence
     private readonly Dictionary<string, float> floatCache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> stringCache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> boolCache = new(StringComparer.Ordinal);
-    private readonly StringBuilder keyBuilder = new(32);
+    // Every key made once: the run's start reads and writes per-level keys in play.
+    private readonly Dictionary<(string Prefix, string? Suffix), string> keys = [];
 
     private Persistence(PreferenceStore store) => this.store = store;
 
@@ -309,8 +309,12 @@ public sealed class Persistence
     }
 
     /// <summary>prefix + ":" + suffix; a missing suffix counts as empty.</summary>
-    public static string BuildKey(string prefix, string? suffix) =>
-        Instance.keyBuilder.Clear().Append(prefix).Append(':').Append(suffix).ToString();
+    public static string BuildKey(string prefix, string? suffix)
+    {
+        var keys = Instance.keys;
+        if (!keys.TryGetValue((prefix, suffix), out var key)) keys[(prefix, suffix)] = key = prefix + ":" + suffix;
+        return key;
+    }
 
     private static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);

@@ -56,4 +56,15 @@ public sealed class PointerEventData(EventSystem eventSystem) : BaseEventData(ev
 
     /// <summary>The objects the pointer is over, innermost first; kept without allocating.</summary>
     internal List<SceneObject> Hovered { get; } = [];
+
+    /// <summary>Makes the object a new pointer's, nothing left of the one it followed.</summary>
+    internal PointerEventData Renew()
+    {
+        Reset();
+        (PointerId, Button, Position, Delta, PressPosition, ScrollDelta) = (0, default, default, default, default, default);
+        (CurrentRaycast, PressRaycast, PointerEnter, PointerPress, RawPointerPress, PointerDrag) = (null, null, null, null, null, null);
+        (Dragging, EligibleForClick, UseDragThreshold, ClickCount, ClickTime) = (false, false, true, 0, 0f);
+        Hovered.Clear();
+        return this;
+    }
 }

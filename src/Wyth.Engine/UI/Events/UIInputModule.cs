@@ -17,6 +17,8 @@ public sealed class UIInputModule : Behaviour
 
     private readonly Dictionary<int, PointerEventData> pointers = [];
     private readonly List<int> endedFingers = [];
+    // Pointers let go of, reused as fresh ones: input comes back on in play (the run's start, a resume).
+    private readonly Stack<PointerEventData> spare = new(4);
     private EventSystem? boundTo;
     private BaseEventData? baseData;
     private AxisEventData? axisData;
@@ -64,6 +66,7 @@ public sealed class UIInputModule : Behaviour
             if (data.PointerPress is not null) ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerUp);
             if (data.Dragging && data.PointerDrag is not null) ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.EndDrag);
             ExitAndEnter(data, null);
+            spare.Push(data);
         }
         pointers.Clear();
         lastMove = MoveDirection.None;
@@ -83,6 +86,7 @@ public sealed class UIInputModule : Behaviour
     {
         boundTo = events;
         pointers.Clear();
+        spare.Clear();
         baseData = new BaseEventData(events);
         axisData = new AxisEventData(events);
     }
@@ -157,7 +161,8 @@ public sealed class UIInputModule : Behaviour
         created = !pointers.TryGetValue(id, out var data);
         if (data is null)
         {
-            data = new PointerEventData(events) { PointerId = id, Position = position };
+            data = spare.Count > 0 ? spare.Pop().Renew() : new PointerEventData(events);
+            (data.PointerId, data.Position) = (id, position);
             pointers[id] = data;
         }
         return data;
@@ -207,7 +212,8 @@ public sealed class UIInputModule : Behaviour
             }
             else ProcessDrag(data, events);
         }
-        foreach (var finger in endedFingers) pointers.Remove(finger);
+        foreach (var finger in endedFingers)
+            if (pointers.Remove(finger, out var ended)) spare.Push(ended);
         endedFingers.Clear();
     }
 

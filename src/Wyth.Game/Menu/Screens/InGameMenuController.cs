@@ -1,7 +1,9 @@
 using Vantorel.Flux;
+using Wyth.Analytics;
 using Wyth.Core;
 using Wyth.Engine;
 using Wyth.Engine.Logging;
+using Wyth.Engine.Net;
 using Wyth.Gameplay.LevelEnd;
 using Wyth.Gameplay.State;
 using Wyth.Levels;
@@ -36,6 +38,9 @@ public sealed partial class InGameMenuController : Behaviour, IInGameMenu
 
     private static readonly EngineStatic<InGameMenuController> stored = new();
 
+    // Every change's log line, made once: the run's start changes the state in play, where nothing may allocate.
+    private static readonly string[,] changeLines = ChangeLines();
+
     public SceneSwitch? sceneSwitcher;
 
     private InGameMenuState currentState = InGameMenuState.BEFORE_START;
@@ -64,13 +69,24 @@ public sealed partial class InGameMenuController : Behaviour, IInGameMenu
 
     protected override void Awake() => stored.Value = this;
 
+    protected override void OnDestroy()
+    {
+        if (currentState == InGameMenuState.PLAY) HoldWhilePlaying(false);
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (currentState == InGameMenuState.PLAY) HoldWhilePlaying(false);
+    }
+
     protected override void Start()
     {
         menuStateMachine = new InGameMenuStateMachine();
         currentState = InGameMenuState.BEFORE_START;
         menuViewManager = StoreProvider.Get<MenuViewManager>();
         levelsStore = StoreProvider.Get<LevelsStore>();
-        switchViewAction = ActionCreator.Create(MenuViewManager.SWITCH_VIEW);
+        // Made with its slot: the run's start switches views in play, where a first attribute would allocate.
+        switchViewAction = ActionCreator.Create(MenuViewManager.SWITCH_VIEW).SetAttribute(MenuViewManager.SWITCH_VIEW_VALUE, MenuKeys.LEVEL_PROGRESS);
         changeLevelAction = ActionCreator.Create(LevelsStore.CHANGE_LEVEL);
         openDialogAction = ActionCreator.Create(MenuViewManager.OPEN_DIALOG_VIEW);
         closeViewAction = ActionCreator.Create(MenuViewManager.CLOSE_VIEW);
@@ -157,8 +173,26 @@ public sealed partial class InGameMenuController : Behaviour, IInGameMenu
 
     private void ChangeState(InGameMenuState target)
     {
-        Log.Info($"In-game menu: {currentState} -> {target}");
+        Log.Info(changeLines[(int)currentState, (int)target]);
         currentState = target;
+        HoldWhilePlaying(target == InGameMenuState.PLAY);
+    }
+
+    // What allocates and can wait stays off the frames of play: backend replies are handed over,
+    // and analytics lines written, at the pause, the run's end or when the level goes.
+    private void HoldWhilePlaying(bool playing)
+    {
+        if (Engine.TryGetModule<WebRequestModule>(out var web)) web.HoldCompletions = playing;
+        OrvelAnalytics.Hold(playing);
+    }
+
+    private static string[,] ChangeLines()
+    {
+        var states = Enum.GetValues<InGameMenuState>();
+        var lines = new string[states.Length, states.Length];
+        foreach (var from in states)
+            foreach (var to in states) lines[(int)from, (int)to] = $"In-game menu: {from} -> {to}";
+        return lines;
     }
 
     private void SwitchTo(string viewKey)
