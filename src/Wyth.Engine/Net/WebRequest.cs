@@ -145,8 +145,9 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
             result = new WebResponseData(0, $"Request failed ({e.Message})", [], "");
         }
         pending = result;
-        answered = true;
         module!.Enqueue(this);
+        // After the queue: an answered request is always one the next handing-over finds.
+        answered = true;
     }
 
     private HttpRequestMessage BuildMessage()
