@@ -20,7 +20,8 @@ public sealed class ScriptedInputDevice : IInputDevice
     private readonly bool[] mouseButtons = new bool[Enum.GetValues<MouseButton>().Length];
     private readonly ScriptedPad[] pads = new ScriptedPad[IInputDevice.GamepadSlots];
     private readonly TouchContact[] contacts = new TouchContact[TouchTracker.MaxTouches];
-    private readonly List<TouchContact> fingers = [];
+    // Sized for every finger up front: a route's first touch is the run's start, in play.
+    private readonly List<TouchContact> fingers = new(TouchTracker.MaxTouches);
     private readonly char[] typed = new char[MaxTypedChars];
     private int next;
     private int contactCount;

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Wyth.Engine.Logging;
 
 /// <summary>
@@ -7,7 +9,16 @@ namespace Wyth.Engine.Logging;
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    private const string TimeFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+    private const int LevelColumn = 10;
+
+    // "Info      ", "Warning   ", ...: the level padded to its column, made once.
+    private static readonly string[] levelColumns = Array.ConvertAll(Enum.GetValues<LogLevel>(), l => l.ToString().PadRight(LevelColumn - 1) + " ");
+
     private StreamWriter? writer;
+
+    // The line is put together here (the facade calls sinks under its lock), so a line logged in play allocates nothing.
+    private char[] line = new char[256];
 
     public FileLogSink(string path)
     {
@@ -26,8 +37,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(LogLevel level, string message)
     {
         if (writer is null) return;
-        try { writer.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {level,-9} {message}"); }
+        try { writer.WriteLine(Format(level, message)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Drop(e); }
+    }
+
+    private ReadOnlySpan<char> Format(LogLevel level, string message)
+    {
+        var column = (uint)level < (uint)levelColumns.Length ? levelColumns[(int)level] : level.ToString().PadRight(LevelColumn);
+        var length = TimeFormat.Length + 1 + column.Length + message.Length;
+        if (line.Length < length) line = new char[Math.Max(length, line.Length * 2)];
+        DateTime.UtcNow.TryFormat(line, out var written, TimeFormat, CultureInfo.InvariantCulture);
+        line[written++] = ' ';
+        column.CopyTo(line.AsSpan(written));
+        written += column.Length;
+        message.CopyTo(line.AsSpan(written));
+        return line.AsSpan(0, written + message.Length);
     }
 
     public void Dispose()

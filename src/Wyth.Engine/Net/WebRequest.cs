@@ -19,6 +19,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     private CancellationTokenSource? cancel;
     private WebRequestModule? module;
     private WebResponseData pending;
+    private volatile bool answered;
 
     public WebRequest(string url, string method = "GET")
     {
@@ -52,6 +53,9 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     public bool IsSent { get; private set; }
 
     public bool IsDone { get; private set; }
+
+    /// <summary>Whether the outcome has arrived, handed over or still waiting for its frame (see <see cref="WebRequestModule.HoldCompletions"/>).</summary>
+    public bool IsAnswered => answered || IsDone;
 
     /// <summary>The HTTP status; 0 while running and when no response arrived.</summary>
     public int ResponseCode { get; private set; }
@@ -142,6 +146,8 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         }
         pending = result;
         module!.Enqueue(this);
+        // After the queue: an answered request is always one the next handing-over finds.
+        answered = true;
     }
 
     private HttpRequestMessage BuildMessage()

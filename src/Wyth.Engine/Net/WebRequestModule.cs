@@ -23,6 +23,14 @@ public sealed class WebRequestModule : IEngineModule
     /// <summary>Requests sent since the engine started, for counting what a feature asks of the network.</summary>
     public long SentCount { get; private set; }
 
+    /// <summary>
+    /// While set, outcomes that arrive wait to be handed over: the frames of a run in play must not
+    /// allocate, and what a reply's callback builds would. They are handed over at the first frame
+    /// after it is cleared (and at shutdown); <see cref="WebRequest.IsAnswered"/> tells a waiting
+    /// caller that its answer is there, so it does not time out meanwhile.
+    /// </summary>
+    public bool HoldCompletions { get; set; }
+
     public WebRequest Send(WebRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
@@ -32,7 +40,10 @@ public sealed class WebRequestModule : IEngineModule
         return request;
     }
 
-    void IEngineModule.BeginFrame() => CompleteFinished();
+    void IEngineModule.BeginFrame()
+    {
+        if (!HoldCompletions) CompleteFinished();
+    }
 
     private void CompleteFinished()
     {

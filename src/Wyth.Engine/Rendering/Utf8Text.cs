@@ -9,6 +9,12 @@ namespace Wyth.Engine.Rendering;
 /// </summary>
 public sealed class Utf8Text
 {
+    /// <summary>
+    /// The least room a text gets once it is set: a counter in play that gains a digit (9 to 10)
+    /// then still fits. Labels that hold a number or a short word never grow again.
+    /// </summary>
+    public const int MinCapacity = 16;
+
     private char[] chars = [];
     private int charCount;
     private byte[] bytes = [0];
@@ -49,12 +55,12 @@ public sealed class Utf8Text
     public bool Set(ReadOnlySpan<char> text)
     {
         if (text.SequenceEqual(Chars)) return false;
-        if (chars.Length < text.Length) chars = new char[Math.Max(text.Length, chars.Length * 2)];
+        if (chars.Length < text.Length) chars = new char[Math.Max(text.Length, Math.Max(MinCapacity, chars.Length * 2))];
         text.CopyTo(chars);
         charCount = text.Length;
         value = null;
         var count = Encoding.UTF8.GetByteCount(text);
-        if (bytes.Length < count + 1) bytes = new byte[Math.Max(count + 1, bytes.Length * 2)];
+        if (bytes.Length < count + 1) bytes = new byte[Math.Max(count + 1, Math.Max(MinCapacity + 1, bytes.Length * 2))];
         Encoding.UTF8.GetBytes(text, bytes);
         bytes[count] = 0;
         ByteCount = count;

@@ -9,7 +9,8 @@ namespace Wyth.Engine.Routines;
 public sealed class RoutineRunner
 {
     private readonly GameEngine engine;
-    private readonly List<Routine> routines = [];
+    // Room for more routines at once than a scene runs, so a start in play never grows the list.
+    private readonly List<Routine> routines = new(256);
 
     internal RoutineRunner(GameEngine engine) => this.engine = engine;
 

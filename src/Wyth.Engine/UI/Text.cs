@@ -130,7 +130,7 @@ public sealed class Text : Graphic, ILayoutElement
     public bool SetText(ReadOnlySpan<char> text)
     {
         if (text.SequenceEqual(Chars)) return false;
-        if (chars.Length < text.Length) chars = new char[Math.Max(text.Length, chars.Length * 2)];
+        if (chars.Length < text.Length) chars = new char[Math.Max(text.Length, Math.Max(Utf8Text.MinCapacity, chars.Length * 2))];
         text.CopyTo(chars);
         length = text.Length;
         cached = null;

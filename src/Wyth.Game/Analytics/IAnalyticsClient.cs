@@ -12,6 +12,12 @@ public interface IAnalyticsClient
     /// </summary>
     bool CollectionEnabled { get; set; }
 
+    /// <summary>
+    /// While set, events are kept back and recorded, in order and with the times they happened,
+    /// once it is cleared: the frames of a run in play must not allocate or wait on the disk.
+    /// </summary>
+    bool Holding { get; set; }
+
     /// <summary>Checks what the service needs; the answer may come on another thread.</summary>
     Task<AnalyticsStatus> CheckDependenciesAsync();
 

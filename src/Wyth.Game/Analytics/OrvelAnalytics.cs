@@ -26,6 +26,10 @@ public static class OrvelAnalytics
     public const string EVENT_OPEN_VIEW = "OpenView";
     public const string EVENT_CLOSE_VIEW = "CloseView";
 
+    // The one or two parameters of most events go through a list kept per thread, so sending builds nothing.
+    [ThreadStatic]
+    private static List<AnalyticsParameter>? pair;
+
     public static AnalyticsParameter? CreateParameter(string name, string value) =>
         FirebaseInit.IsAvailable ? AnalyticsParameter.Of(name, value) : null;
 
@@ -97,6 +101,22 @@ public static class OrvelAnalytics
     public static void LogCloseView(string menuViewKey) => TrySend(EVENT_CLOSE_VIEW, CreateParameter("menuViewKey", menuViewKey));
 
     public static void LogEvent(string name, params AnalyticsParameter?[] parameters) => Send(name, parameters);
+
+    /// <summary>Holds the events back while a run is in play (see <see cref="IAnalyticsClient.Holding"/>), or lets them go.</summary>
+    public static void Hold(bool held)
+    {
+        if (FirebaseInit.AvailableClient is { } client) client.Holding = held;
+    }
+
+    private static void Send(string name, AnalyticsParameter? first, AnalyticsParameter? second)
+    {
+        if (FirebaseInit.AvailableClient is not { } client) return;
+        var list = pair ??= new List<AnalyticsParameter>(2);
+        list.Clear();
+        if (first is { } a) list.Add(a);
+        if (second is { } b) list.Add(b);
+        client.LogEvent(name, list);
+    }
 
     private static void Send(string name, params AnalyticsParameter?[] parameters)
     {

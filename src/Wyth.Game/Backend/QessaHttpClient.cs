@@ -97,7 +97,8 @@ public sealed class QessaHttpClient : Singleton<QessaHttpClient>
             var timedOut = false;
             while (!request.IsDone)
             {
-                if (timer > REQUEST_TIMEOUT)
+                // An answer held back while a run is in play is not late.
+                if (timer > REQUEST_TIMEOUT && !request.IsAnswered)
                 {
                     request.Abort();
                     timedOut = true;

@@ -174,7 +174,8 @@ public sealed class BackendAccount : Singleton<BackendAccount>
         var timer = 0f;
         while (!request.IsDone)
         {
-            if (timer > REQUEST_TIMEOUT)
+            // An answer held back while a run is in play is not late.
+            if (timer > REQUEST_TIMEOUT && !request.IsAnswered)
             {
                 request.Abort();
                 yield break;

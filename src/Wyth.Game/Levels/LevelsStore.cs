@@ -26,6 +26,9 @@ public sealed class LevelsStore : Store
 
     private static readonly EngineStatic<bool> initializedThroughLoadingScene = new();
 
+    // Made with its slot, so the run's start (in play) dispatches it without allocating.
+    private readonly FluxAction levelChanged = ActionCreator.Create(LEVEL_CHANGED).SetAttribute(LEVEL_CHANGED_VALUE, null);
+
     public EpisodesContainer? episodesContainer;
 
     /// <summary>Development builds only: the level of a level scene that was started directly.</summary>
@@ -37,9 +40,6 @@ public sealed class LevelsStore : Store
         get => initializedThroughLoadingScene.Value;
         set => initializedThroughLoadingScene.Value = value;
     }
-
-    // Reused: every run's start announces its level, and a new action each time would allocate.
-    private readonly FluxAction levelChanged = ActionCreator.Create(LEVEL_CHANGED).SetAttribute(LEVEL_CHANGED_VALUE, null);
 
     private EpisodesContainer Catalogue =>
         episodesContainer ?? throw new InvalidOperationException($"{this} has no catalogue: set episodesContainer when building the scene");

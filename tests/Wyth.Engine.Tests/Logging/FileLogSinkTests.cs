@@ -1,8 +1,11 @@
+using System.Globalization;
 using Wyth.Engine.Logging;
+using Wyth.Engine.Tests.Rendering;
 using Wyth.Engine.Tests.Storage;
 
 namespace Wyth.Engine.Tests.Logging;
 
+[Collection(AllocationCounts.NAME)]
 public sealed class FileLogSinkTests
 {
     [Fact]
@@ -18,6 +21,29 @@ public sealed class FileLogSinkTests
         sink.Dispose();
 
         Assert.False(sink.IsWriting);
+    }
+
+    [Fact]
+    public void A_line_is_its_utc_time_its_level_in_a_column_and_the_message_and_writing_one_allocates_nothing()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("wyth.log");
+        var longMessage = new string('x', 1000);
+        long allocated;
+        using (var sink = new FileLogSink(path))
+        {
+            sink.Write(LogLevel.Warning, longMessage);
+            sink.Write(LogLevel.Info, "In-game menu: BEFORE_START -> PLAY");
+            allocated = AllocationMeter.Measure(() => sink.Write(LogLevel.Info, "In-game menu: PLAY -> PAUSED"));
+        }
+        var lines = File.ReadAllLines(path);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(3, lines.Length);
+        Assert.Equal("Warning   " + longMessage, lines[0][25..]);
+        Assert.Equal("Info      In-game menu: PLAY -> PAUSED", lines[2][25..]);
+        var time = DateTime.ParseExact(lines[2][..24], "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal);
+        Assert.InRange(DateTime.UtcNow - time, TimeSpan.Zero, TimeSpan.FromMinutes(1));
     }
 
     [Fact]

@@ -114,6 +114,36 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_held_outcome_is_answered_but_handed_over_only_once_the_hold_is_cleared()
+    {
+        var request = WebRequest.Get(server.BaseUrl + "/echo");
+        var completions = 0;
+        request.Completed += _ => completions++;
+        module.HoldCompletions = true;
+        module.Send(request);
+        StepUntil(() => request.IsAnswered);
+        for (var i = 0; i < 5; i++) engine.Step(1f / 60f);
+
+        Assert.False(request.IsDone);
+        Assert.Equal(0, completions);
+        Assert.Equal(1, module.RunningCount);
+
+        module.HoldCompletions = false;
+        engine.Step(1f / 60f);
+        Assert.True(request.IsDone);
+        Assert.Equal(1, completions);
+        Assert.Equal("GET   ", request.DownloadedText);
+
+        // Shutdown hands over what is held too.
+        module.HoldCompletions = true;
+        var last = module.Send(WebRequest.Get(server.BaseUrl + "/echo"));
+        StepUntil(() => last.IsAnswered);
+        engine.Shutdown();
+        Assert.True(last.IsDone);
+        Assert.Equal("", last.Error);
+    }
+
+    [Fact]
     public void Shutdown_aborts_what_is_still_running()
     {
         var request = module.Send(WebRequest.Get(server.BaseUrl + "/hang"));

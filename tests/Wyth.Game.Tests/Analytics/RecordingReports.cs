@@ -19,6 +19,8 @@ internal sealed class RecordingReports(AnalyticsStatus status = AnalyticsStatus.
 
     public bool CollectionEnabled { get; set; } = true;
 
+    public bool Holding { get; set; }
+
     public Task<AnalyticsStatus> CheckDependenciesAsync() => Task.FromResult(status);
 
     public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) => Events.Add((name, [.. parameters]));

@@ -48,6 +48,31 @@ public sealed class ReportFilesTests : IDisposable
     }
 
     [Fact]
+    public void EventsHeldWhileARunPlaysAreWrittenWhenLetGoInOrderWithTheTimesTheyHappened()
+    {
+        var now = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+        var client = new JsonLinesAnalyticsClient(new JsonLinesFile(Path.Combine(folder, JsonLinesAnalyticsClient.FileName), 1 << 20), () => now);
+
+        client.Holding = true;
+        client.LogEvent("CloseView", [AnalyticsParameter.Of("menuViewKey", "beforeStart")]);
+        now = now.AddSeconds(1);
+        client.LogEvent("LevelDied", [AnalyticsParameter.Of("distance", 12.5f), AnalyticsParameter.Of("levelId", "E01L03")]);
+        now = now.AddSeconds(1);
+        client.LogEvent("LevelStart", []);
+        Assert.False(File.Exists(client.File.Path));
+
+        now = now.AddSeconds(30);
+        client.Holding = false;
+        client.Holding = false;
+        var lines = File.ReadAllLines(client.File.Path).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.Equal(["CloseView", "LevelDied", "LevelStart"], lines.Select(l => l.GetProperty("event").GetString()));
+        Assert.Equal(["2026-05-01T12:00:00.0000000Z", "2026-05-01T12:00:01.0000000Z", "2026-05-01T12:00:02.0000000Z"], lines.Select(l => l.GetProperty("time").GetString()));
+        Assert.Equal("beforeStart", lines[0].GetProperty("parameters").GetProperty("menuViewKey").GetString());
+        Assert.Equal(["distance", "levelId"], lines[1].GetProperty("parameters").EnumerateObject().Select(p => p.Name));
+        Assert.Empty(lines[2].GetProperty("parameters").EnumerateObject());
+    }
+
+    [Fact]
     public void ACrashCarriesTheKeysSetSoFarAndTheLogsLastLines()
     {
         var client = new JsonLinesCrashReportClient(new JsonLinesFile(Path.Combine(folder, JsonLinesCrashReportClient.FileName), 1 << 20));

@@ -1,5 +1,6 @@
 using Wyth.Audio;
 using Wyth.Engine.Audio;
+using Wyth.Levels;
 
 namespace Wyth.Game.Tests.Scenes;
 
@@ -56,30 +57,42 @@ public sealed class LevelPlayAllocationTests
         Assert.True(allocating.Count == 0, $"frames that allocated (frame: bytes): {string.Join(", ", allocating)}");
     }
 
-    /// <summary>
-    /// Plays a level to its end, counting the bytes of every frame of play once the start's prompt
-    /// has handed over to the in-game display (whose objects wake and are first laid out then).
-    /// </summary>
-    private static (int Frames, List<string> Allocating) PlayCounting(string levelId, string route, bool withSound = false)
+    [Fact]
+    public void A_route_whose_time_goal_was_met_before_counts_its_clock_up_past_ten_seconds_allocating_nothing()
     {
-        using var run = new LevelRun(levelId, input: route, audio: withSound ? new NullAudioOutput() : null);
-        while (run.Frame < LevelRun.StartFrame * 4 && run.State?.GameRunning != true) run.Step();
-        Assert.True(run.State!.GameRunning, "the route did not start the run");
-        Assert.True(!withSound || MusicController.Current?.IsReady() == true, "the music is not ready");
-        var prompt = run.Find("beforeStart");
-        while (prompt.ActiveSelf && run.Frame < LevelRun.StartFrame * 4) run.Step();
-        Assert.False(prompt.ActiveSelf, "the start's prompt never closed");
+        // With the goal met the clock counts up from 0, so its seconds grow from one digit to two in play.
+        var route = File.ReadAllText(Path.Combine(LevelRun.Content, "Routes", "E01L01.input"));
+        static void GoalMet() => Persistence.SetLevelTimeGoalCompleted("E01L01", true);
+        PlayCounting("E01L01", route, settings: GoalMet);
+        var (frames, allocating) = PlayCounting("E01L01", route, settings: GoalMet);
+
+        Assert.True(frames > 11 * 60, $"only {frames} frames of play counted");
+        Assert.True(allocating.Count == 0, $"frames that allocated (frame: bytes): {string.Join(", ", allocating)}");
+    }
+
+    /// <summary>
+    /// Plays a level to its end, counting the bytes of every frame of play: from the frame whose
+    /// key starts the run (the prompt closes, the display comes in) to the last one before the end.
+    /// </summary>
+    private static (int Frames, List<string> Allocating) PlayCounting(string levelId, string route, bool withSound = false, Action? settings = null)
+    {
+        using var run = new LevelRun(levelId, input: route, audio: withSound ? new NullAudioOutput() : null, settings: settings);
         var allocating = new List<string>();
         var frames = 0;
         while (run.Frame < 20000)
         {
             var bytes = AllocationMeter.Measure(() => run.Step());
-            // The frame that ends the run saves the result; that may allocate, once, after play.
-            if (!run.State.GameRunning) break;
-            frames++;
+            if (run.State?.GameRunning != true)
+            {
+                // Before the start nothing is counted; the frame that ends the run saves the result, once, after play.
+                if (frames > 0 || run.Frame >= LevelRun.StartFrame * 4) break;
+                continue;
+            }
+            if (frames++ == 0) Assert.True(!withSound || MusicController.Current?.IsReady() == true, "the music is not ready");
             if (bytes != 0) allocating.Add($"{run.Frame}: {bytes}");
         }
-        Assert.False(run.State.GameRunning, "the route did not end the run");
+        Assert.True(frames > 0, "the route did not start the run");
+        Assert.False(run.State!.GameRunning, "the route did not end the run");
         return (frames, allocating);
     }
 }

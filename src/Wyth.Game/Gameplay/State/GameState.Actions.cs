@@ -13,6 +13,15 @@ public sealed partial class GameState
     /// <summary>A hit that comes without a normal (a collectible check) sends the point back along −x.</summary>
     private static readonly Vector2 FallbackHitNormal = new(-1f, 0f);
 
+    // Found when the level is ready, behind its cover: a first search by interface in play fills
+    // the runtime's cast cache, whose growth is a block of 49 or 98 KB.
+    private IInGameMenu? menu;
+    private ILevelMusic? music;
+
+    private IInGameMenu? Menu => menu is Behaviour b && b.IsAlive() ? menu : menu = Engine.FindObjectOfType<IInGameMenu>();
+
+    private ILevelMusic? Music => music is Behaviour b && b.IsAlive() ? music : music = Engine.FindObjectOfType<ILevelMusic>();
+
     public override void Initialize()
     {
         blockCollisionsActive = defaultBlockCollisionsActive = !Persistence.AreCollisionsDisabled();
@@ -38,7 +47,7 @@ public sealed partial class GameState
         disableBlockCollisionsAction = ActionCreator.Create(DISABLE_BLOCK_COLLISIONS);
         enableBlockCollisionsAction = ActionCreator.Create(ENABLE_BLOCK_COLLISIONS);
 
-        AddActionHandler(GAME_READY, _ => gameReady = true);
+        AddActionHandler(GAME_READY, _ => OnGameReady());
         AddActionHandler(START_GAME, _ => OnStartGame());
         AddActionHandler(PAUSE_GAME, _ => SetPaused(true));
         AddActionHandler(RESUME_GAME, _ => SetPaused(false));
@@ -55,6 +64,12 @@ public sealed partial class GameState
         AddActionHandler(ZERO_TIME_SCALE, _ => Time.TimeScale = 0f);
     }
 
+    private void OnGameReady()
+    {
+        gameReady = true;
+        (menu, music) = (Menu, Music);
+    }
+
     private void OnStartGame()
     {
         if (!gameReady) return;
@@ -62,8 +77,8 @@ public sealed partial class GameState
         positionXMod2PI = distance;
         startTime = Time.CurrentTime;
         modifiersStore = RequiredStore.Get<ModifiersStore>();
-        Engine.FindObjectOfType<IInGameMenu>()?.StartGame();
-        Engine.FindObjectOfType<ILevelMusic>()?.LevelGo();
+        Menu?.StartGame();
+        Music?.LevelGo();
     }
 
     private void SetPaused(bool paused)
@@ -114,7 +129,7 @@ public sealed partial class GameState
 
     private void OnCollectibleCollected()
     {
-        Engine.FindObjectOfType<ILevelMusic>()?.PlayCollectSound();
+        Music?.PlayCollectSound();
         collectedCollectibles++;
     }
 
@@ -123,7 +138,7 @@ public sealed partial class GameState
         levelCompleted = true;
         time = MathExtra.Round(Time.CurrentTime - startTime, 3);
         LevelEnd();
-        Engine.FindObjectOfType<IInGameMenu>()?.LevelFinished();
+        Menu?.LevelFinished();
     }
 
     private void LevelEnd()

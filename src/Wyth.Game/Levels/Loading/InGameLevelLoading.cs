@@ -43,12 +43,14 @@ public sealed class InGameLevelLoading : Behaviour
         views.InitializeManager();
         yield return null;
 
+        // The views stay on for two frames: their Starts run in the second, whose drawing then lays
+        // out what they set, so nothing of theirs is first built in play.
         bar.SetProgress(0.4f);
         sprites.DisableSprites();
+        views.EnableAllViewsExcept(LOADING_VIEW_KEY);
         yield return null;
 
         bar.SetProgress(0.6f);
-        views.EnableAllViewsExcept(LOADING_VIEW_KEY);
         yield return null;
 
         bar.SetProgress(0.8f);

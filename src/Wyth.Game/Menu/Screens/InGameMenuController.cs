@@ -1,7 +1,9 @@
 using Vantorel.Flux;
+using Wyth.Analytics;
 using Wyth.Core;
 using Wyth.Engine;
 using Wyth.Engine.Logging;
+using Wyth.Engine.Net;
 using Wyth.Gameplay.LevelEnd;
 using Wyth.Gameplay.State;
 using Wyth.Levels;
@@ -36,6 +38,9 @@ public sealed partial class InGameMenuController : Behaviour, IInGameMenu
 
     private static readonly EngineStatic<InGameMenuController> stored = new();
 
+    // Every change's log line, made once: the run's start changes the state in play, where nothing may allocate.
+    private static readonly string[,] changeLines = ChangeLines();
+
     public SceneSwitch? sceneSwitcher;
 
     private InGameMenuState currentState = InGameMenuState.BEFORE_START;
@@ -65,6 +70,16 @@ public sealed partial class InGameMenuController : Behaviour, IInGameMenu
     private bool Busy => menuViewManager is { InTransition: true };
 
     protected override void Awake() => stored.Value = this;
+
+    protected override void OnDestroy()
+    {
+        if (currentState == InGameMenuState.PLAY) HoldWhilePlaying(false);
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (currentState == InGameMenuState.PLAY) HoldWhilePlaying(false);
+    }
 
     protected override void Start()
     {
@@ -173,8 +188,26 @@ public sealed partial class InGameMenuController : Behaviour, IInGameMenu
 
     private void ChangeState(InGameMenuState target)
     {
-        Log.Info($"In-game menu: {currentState} -> {target}");
+        Log.Info(changeLines[(int)currentState, (int)target]);
         currentState = target;
+        HoldWhilePlaying(target == InGameMenuState.PLAY);
+    }
+
+    // What allocates and can wait stays off the frames of play: backend replies are handed over,
+    // and analytics lines written, at the pause, the run's end or when the level goes.
+    private void HoldWhilePlaying(bool playing)
+    {
+        if (Engine.TryGetModule<WebRequestModule>(out var web)) web.HoldCompletions = playing;
+        OrvelAnalytics.Hold(playing);
+    }
+
+    private static string[,] ChangeLines()
+    {
+        var states = Enum.GetValues<InGameMenuState>();
+        var lines = new string[states.Length, states.Length];
+        foreach (var from in states)
+            foreach (var to in states) lines[(int)from, (int)to] = $"In-game menu: {from} -> {to}";
+        return lines;
     }
 
     private void SwitchTo(string viewKey)

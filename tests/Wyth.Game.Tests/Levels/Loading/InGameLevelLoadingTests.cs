@@ -107,7 +107,8 @@ public sealed class InGameLevelLoadingTests
         Assert.False(preloader.instantiatedSpriteRenderers[0].SceneObject.ActiveSelf);
         Step(3);
 
-        Assert.Equal([true, true, false, false, true, false, false], pauseActive);
+        // On for two frames: the Starts run in the second, and its drawing lays out what they set.
+        Assert.Equal([true, true, false, true, true, false, false], pauseActive);
         Assert.Equal("Block", Assert.Single(engine.FindObjectsOfType<SpriteRenderer>()).Name);
     }
 }

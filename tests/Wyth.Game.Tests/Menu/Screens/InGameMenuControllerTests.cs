@@ -1,4 +1,6 @@
 using Wyth.Engine;
+using Wyth.Engine.Net;
+using Wyth.Game.Tests.Analytics;
 using Wyth.Game.Tests.Scenes;
 using Wyth.Gameplay.State;
 using Wyth.Menu;
@@ -32,6 +34,28 @@ public sealed class InGameMenuControllerTests
         run.Step(30);
         Assert.Equal(InGameMenuState.PAUSED, controller.CurrentState);
         Assert.Equal(distance, run.State.Distance);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void BackendRepliesAndAnalyticsLinesWaitWhileTheRunPlaysAndComeAtThePause()
+    {
+        using var run = new LevelRun("E01L01", input: $"{LevelRun.StartFrame} key press Space\n");
+        var web = run.Engine.AddModule(new WebRequestModule());
+        var reports = new RecordingReports();
+        reports.Attach(run.Engine);
+        run.StepTo(LevelRun.StartFrame - 1);
+        Assert.False(web.HoldCompletions || reports.Holding, "held before the run started");
+
+        run.StepTo(LevelRun.StartFrame + 1);
+        Assert.True(run.State!.GameRunning);
+        Assert.True(web.HoldCompletions && reports.Holding, "not held in play");
+
+        run.StepTo(LevelRun.StartFrame + 30);
+        run.Engine.NotifyApplicationPause(true);
+        run.Step(40);
+        Assert.Equal(InGameMenuState.PAUSED, InGameMenuController.Instance!.CurrentState);
+        Assert.False(web.HoldCompletions || reports.Holding, "still held in the pause");
         Assert.Empty(run.Errors);
     }
 
