@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Wyth.Engine.Rendering;
 
 namespace Wyth.Engine.UI;
@@ -11,10 +12,11 @@ namespace Wyth.Engine.UI;
 public sealed class Image : Graphic, ILayoutElement
 {
     private MeshBuilder mesh = new();
-    // Whose mesh this is: a copy of a template shares the template's until it wakes.
-    private Image meshOf;
+    // Whose mesh this is: a copy of a template shares the template's until it makes its own.
+    // Boxed, so that making a copy (which points references at the copy's objects) leaves it alone.
+    private StrongBox<Image> meshOf;
 
-    public Image() => meshOf = this;
+    public Image() => meshOf = new(this);
     private ImageMeshInput built;
     private bool dirty = true;
     private float fillAmount = 1f;
@@ -92,12 +94,16 @@ public sealed class Image : Graphic, ILayoutElement
 
     protected internal override void Awake()
     {
-        if (meshOf != this)
-        {
-            mesh = new MeshBuilder();
-            meshOf = this;
-        }
+        OwnMesh();
         dirty = true;
+    }
+
+    // A clone built before it wakes must not build into its original's mesh.
+    private void OwnMesh()
+    {
+        if (meshOf.Value == this) return;
+        mesh = new MeshBuilder();
+        meshOf = new(this);
     }
 
     /// <summary>
@@ -111,6 +117,7 @@ public sealed class Image : Graphic, ILayoutElement
         var input = new ImageMeshInput(RectTransform.Rect, Sprite, Type, Shape, CornerRadius, RingThickness, FillMethod, FillOrigin,
             FillClockwise, FillAmount, PreserveAspect, 1f / SpritePixelsPerUnit, scale > 0f ? 1f / scale : 0f);
         if (!dirty && input == built) return;
+        OwnMesh();
         ImageMesh.Build(mesh, input);
         built = input;
         dirty = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Wyth.Engine.Rendering;
 
 namespace Wyth.Engine.UI;
@@ -26,13 +27,14 @@ public sealed class Text : Graphic, ILayoutElement
     private readonly List<Utf8Text> segmentTexts = [];
     private (int Version, FontHandle Font, float Size, float Spacing, float? Width) segmented = (-1, default, 0f, 0f, null);
 
-    // Whose buffers these are: a clone shares its original's until it wakes and makes its own.
-    private Text buffersOf;
+    // Whose buffers these are: a clone shares its original's until it makes its own. Boxed, so that
+    // making a copy (which points a behaviour's references at the copy's objects) leaves it alone.
+    private StrongBox<Text> buffersOf;
 
     public Text()
     {
         RaycastTarget = false;
-        buffersOf = this;
+        buffersOf = new(this);
     }
 
     /// <summary>The text shown.</summary>
@@ -80,6 +82,7 @@ public sealed class Text : Graphic, ILayoutElement
             var key = (version, font, fontSize, CharacterSpacing, (float?)null);
             if (key != measured)
             {
+                OwnBuffers();
                 unwrapped.Build(system.Device, font, Chars, fontSize, CharacterSpacing, null);
                 measured = key;
             }
@@ -130,6 +133,7 @@ public sealed class Text : Graphic, ILayoutElement
     public bool SetText(ReadOnlySpan<char> text)
     {
         if (text.SequenceEqual(Chars)) return false;
+        OwnBuffers();
         if (chars.Length < text.Length) chars = new char[Math.Max(text.Length, Math.Max(Utf8Text.MinCapacity, chars.Length * 2))];
         text.CopyTo(chars);
         length = text.Length;
@@ -170,14 +174,19 @@ public sealed class Text : Graphic, ILayoutElement
 
     protected internal override void Awake()
     {
-        if (buffersOf != this)
-        {
-            layout = new TextLayout();
-            unwrapped = new TextLayout();
-            chars = (char[])chars.Clone();
-            buffersOf = this;
-        }
+        OwnBuffers();
         laidOut.Version = measured.Version = segmented.Version = -1;
+    }
+
+    // A clone may be written or measured before it wakes (a list filling cells it just made):
+    // writing into its original's buffers would change every label made from the same template.
+    private void OwnBuffers()
+    {
+        if (buffersOf.Value == this) return;
+        layout = new TextLayout();
+        unwrapped = new TextLayout();
+        chars = (char[])chars.Clone();
+        buffersOf = new(this);
     }
 
     internal override void Render(CanvasDrawer drawer, float groupAlpha)
@@ -304,6 +313,7 @@ public sealed class Text : Graphic, ILayoutElement
         float? width = HorizontalOverflow == HorizontalWrapMode.Wrap ? RectTransform.Rect.Width : null;
         var key = (version, font, fontSize, CharacterSpacing, width);
         if (key == laidOut) return layout;
+        OwnBuffers();
         layout.Build(system.Device, font, Chars, fontSize, CharacterSpacing, width);
         laidOut = key;
         return layout;

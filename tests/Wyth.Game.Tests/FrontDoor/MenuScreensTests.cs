@@ -34,6 +34,22 @@ public sealed class MenuScreensTests
     }
 
     [Fact]
+    public void EachCardShowsItsOwnStarCounts()
+    {
+        // The cards are copies of one template: each draws its own numbers, not another card's.
+        var app = new FrontDoorFixture().Returning();
+        app.StartIntoMenu();
+        var cells = app.Find<EpisodeScrollView>().Cells.OfType<EpisodeScrollCell>().Where(c => c.IsVisible).ToList();
+
+        foreach (var cell in cells)
+        {
+            var episode = app.catalogue.episodes.Single(e => e.id == app.Find<EpisodeScrollView>().ItemsSource[cell.Index].episode.id);
+            Assert.Equal($"{episode.MaxStars}", cell.maxEpisodeStars!.GetLine(0).ToString());
+            Assert.Equal($"{episode.limit}", cell.requiredToUnlockStars!.GetLine(0).ToString());
+        }
+    }
+
+    [Fact]
     public void ALockedCardIsFocusedRefusedAndLeavesTheCarouselUsable()
     {
         var app = new FrontDoorFixture().Returning();
