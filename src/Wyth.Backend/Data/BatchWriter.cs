@@ -10,10 +10,11 @@ namespace Wyth.Server.Data;
 /// <summary>
 /// The one writer: requests queue their statements (bounded, so a flood waits instead of eating
 /// memory) and the writer commits everything queued in one transaction, so a thousand requests
-/// cost one commit. Within a batch the statements of one SQL text run as one prepared command
-/// over all their parameter sets; where the driver batches (PostgreSQL) the whole batch goes in
-/// one round trip as one transaction, each statement prepared once by the driver. A write that
-/// fails is retried alone, so it cannot take its batch down with it.
+/// cost one commit. Within a batch the statements of one SQL text run as one command, prepared
+/// once per connection, over all their parameter sets; where the driver batches (PostgreSQL) the
+/// whole batch goes in one round trip as one transaction, a statement with a form for many rows
+/// once over arrays of their values. A write that fails is retried alone, so it cannot take its
+/// batch down with it.
 /// </summary>
 internal sealed class BatchWriter : IAsyncDisposable
 {

@@ -12,6 +12,7 @@ public sealed class QessaStore(Database db)
             @TimeMs, @Collectibles, @EndX, @EndY, @TimeGoalReached, @CollectiblesGoalReached, @CreatedMs)
         """;
 
+    // The forms for many rows (PostgreSQL's batches) take each parameter as an array of the rows' values.
     private const string InsertRuns = """
         INSERT INTO level_runs (app_id, version, build_guid, device_uid, device_model, fb_id, level_id, level_version, success,
             time_ms, collectibles, end_x, end_y, time_goal_reached, collectibles_goal_reached, created_ms)
