@@ -4,6 +4,8 @@
 # on), over a million seeded best times. Prints rps and p99 per endpoint and checks that the run
 # records written equal the 2xx answers. Needs wrk, python3 and (for PostgreSQL) Debian's
 # postgresql. Usage: bench/backend/run.sh [seconds per run, default 10] [engines, default "sqlite postgres"]
+# [connections, default 64]: the writes are bound by the commits' latency, so their rate grows with
+# the requests in flight (a busy game server has many players at once) while the bare one does not.
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
@@ -11,7 +13,7 @@ here="$root/bench/backend"
 seconds="${1:-10}"
 engines="${2:-sqlite postgres}"
 threads=4
-connections=64
+connections="${3:-64}"
 command -v wrk >/dev/null || { echo "run.sh: wrk is missing (Debian: apt-get install wrk)" >&2; exit 1; }
 
 source "$root/scripts/postgres.sh"
@@ -88,7 +90,7 @@ for engine in $engines; do
     # The machine may be shared: a bare run right before each endpoint keeps the two comparable.
     bare() {
         read -r bare_rps bare_p99 _ <<<"$(load "$base/bench/bare")"
-        printf '%-28s %10s rps  p99 %8s\n' "  bare JSON" "$bare_rps" "$bare_p99"
+        printf '%-28s %10s rps  p99 %8s  load %s\n' "  bare JSON" "$bare_rps" "$bare_p99" "$(cut -d' ' -f1 /proc/loadavg)"
     }
 
     bare
@@ -102,17 +104,17 @@ for engine in $engines; do
     # are written but not counted, so nothing is lost when written - 2xx is from 0 to the connections.
     lost="nothing lost"
     ((written < ok || written - ok > connections)) && lost="MISMATCH"
-    printf '%-28s %10s rps  p99 %8s  %.2fx bare  2xx %d, rows written %d (%s), socket errors %d\n' \
-        "POST level-data" "$rps" "$p99" "$(python3 -c "print($rps / $bare_rps)")" "$ok" "$written" "$lost" "$errors"
+    printf '%-28s %10s rps  p99 %8s  %.2fx bare  2xx %d, rows written %d (%s), socket errors %d, load %s\n' \
+        "POST level-data" "$rps" "$p99" "$(python3 -c "print($rps / $bare_rps)")" "$ok" "$written" "$lost" "$errors" "$(cut -d' ' -f1 /proc/loadavg)"
 
     export BODY="{\"items\":[{\"fb_id\":\"$player_id\",\"level_id\":\"E01L01\",\"time\":20.5},{\"fb_id\":\"$player_id\",\"level_id\":\"E01L02\",\"time\":31.25},{\"fb_id\":\"$player_id\",\"level_id\":\"E01L03\",\"time\":28}]}"
     bare
     read -r rps p99 requests non2xx errors <<<"$(load -s "$here/post.lua" "$base/api/v1/fb-best-times/_bulk/")"
-    printf '%-28s %10s rps  p99 %8s  %.2fx bare  non-2xx %d\n' "POST _bulk (3 items)" "$rps" "$p99" "$(python3 -c "print($rps / $bare_rps)")" "$non2xx"
+    printf '%-28s %10s rps  p99 %8s  %.2fx bare  non-2xx %d, load %s\n' "POST _bulk (3 items)" "$rps" "$p99" "$(python3 -c "print($rps / $bare_rps)")" "$non2xx" "$(cut -d' ' -f1 /proc/loadavg)"
 
     bare
     read -r rps p99 requests non2xx errors <<<"$(load -s "$here/get.lua" "$base$friends_path")"
-    printf '%-28s %10s rps  p99 %8s  %.2fx bare  non-2xx %d\n' "GET friends (201 ids, 1M)" "$rps" "$p99" "$(python3 -c "print($rps / $bare_rps)")" "$non2xx"
+    printf '%-28s %10s rps  p99 %8s  %.2fx bare  non-2xx %d, load %s\n' "GET friends (201 ids, 1M)" "$rps" "$p99" "$(python3 -c "print($rps / $bare_rps)")" "$non2xx" "$(cut -d' ' -f1 /proc/loadavg)"
 
     kill "$server_pid"
     wait "$server_pid" 2>/dev/null || true

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Wyth.Server.Api;
@@ -11,22 +12,40 @@ public static class JsonBody
     public static async Task<(T? Value, IResult? Error)> ReadAsync<T>(HttpRequest request) where T : class
     {
         if (request.ContentLength > BackendServer.MaxBodyBytes) return (null, TooLarge());
-        var buffer = new MemoryStream();
-        var chunk = new byte[8192];
-        int read;
-        while ((read = await request.Body.ReadAsync(chunk, request.HttpContext.RequestAborted)) > 0)
+        // A pooled buffer: every request of the game has a body, and a busy server would otherwise
+        // make garbage of each one.
+        var buffer = ArrayPool<byte>.Shared.Rent((int)(request.ContentLength ?? 4096) + 1);
+        try
         {
-            if (buffer.Length + read > BackendServer.MaxBodyBytes) return (null, TooLarge());
-            buffer.Write(chunk, 0, read);
+            var length = 0;
+            int read;
+            while ((read = await request.Body.ReadAsync(buffer.AsMemory(length), request.HttpContext.RequestAborted)) > 0)
+            {
+                length += read;
+                if (length > BackendServer.MaxBodyBytes) return (null, TooLarge());
+                if (length == buffer.Length) buffer = Grow(buffer, length);
+            }
+            var bytes = buffer.AsSpan(0, length);
+            if (SyntaxError(bytes) is { } syntax) return (null, ApiErrors.Status(StatusCodes.Status400BadRequest, syntax));
+            try { return (JsonSerializer.Deserialize<T>(bytes, ApiErrors.Json), null); }
+            catch (JsonException e)
+            {
+                // The text is JSON, so what failed is a value of the wrong type.
+                return (null, ApiErrors.Unprocessable(FieldName(e.Path), "has a value of the wrong type"));
+            }
         }
-        var bytes = buffer.GetBuffer().AsMemory(0, (int)buffer.Length);
-        if (SyntaxError(bytes.Span) is { } syntax) return (null, ApiErrors.Status(StatusCodes.Status400BadRequest, syntax));
-        try { return (JsonSerializer.Deserialize<T>(bytes.Span, ApiErrors.Json), null); }
-        catch (JsonException e)
+        finally
         {
-            // The text is JSON, so what failed is a value of the wrong type.
-            return (null, ApiErrors.Unprocessable(FieldName(e.Path), "has a value of the wrong type"));
+            ArrayPool<byte>.Shared.Return(buffer);
         }
+    }
+
+    private static byte[] Grow(byte[] buffer, int length)
+    {
+        var larger = ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+        buffer.AsSpan(0, length).CopyTo(larger);
+        ArrayPool<byte>.Shared.Return(buffer);
+        return larger;
     }
 
     /// <summary>Why the text is not one JSON object, or null when it is.</summary>

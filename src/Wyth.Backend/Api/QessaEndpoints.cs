@@ -112,20 +112,23 @@ public static class QessaEndpoints
     /// <summary>A comma-separated list of ids, without empty entries or repeats.</summary>
     public static HashSet<string> SplitIds(Validator v, string field, string? text)
     {
-        var ids = new HashSet<string>(StringComparer.Ordinal);
+        // Sized once: a friend list is long, and a set grown step by step makes garbage of each smaller copy.
+        var ids = new HashSet<string>(text is null ? 0 : Math.Min(text.AsSpan().Count(',') + 1, MaxFbIds + 1), StringComparer.Ordinal);
         if (text is null)
         {
             v.Fail(field, "is required");
             return ids;
         }
-        foreach (var id in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var range in text.AsSpan().Split(','))
         {
+            var id = text.AsSpan(range);
+            if (id.IsEmpty) continue;
             if (id.Length > MaxSocialIdLength)
             {
                 v.Fail(field, $"has an id longer than {MaxSocialIdLength} characters");
                 break;
             }
-            ids.Add(id);
+            ids.Add(id.ToString());
             if (ids.Count > MaxFbIds)
             {
                 v.Fail(field, $"has more than {MaxFbIds} ids");

@@ -10,10 +10,11 @@ namespace Wyth.Server.Data;
 /// <summary>
 /// The one writer: requests queue their statements (bounded, so a flood waits instead of eating
 /// memory) and the writer commits everything queued in one transaction, so a thousand requests
-/// cost one commit. Within a batch the statements of one SQL text run as one prepared command
-/// over all their parameter sets; where the driver batches (PostgreSQL) the whole batch goes in
-/// one round trip as one transaction, each statement prepared once by the driver. A write that
-/// fails is retried alone, so it cannot take its batch down with it.
+/// cost one commit. Within a batch the statements of one SQL text run as one command, prepared
+/// once per connection, over all their parameter sets; where the driver batches (PostgreSQL) the
+/// whole batch goes in one round trip as one transaction, a statement with a form for many rows
+/// once over arrays of their values. A write that fails is retried alone, so it cannot take its
+/// batch down with it.
 /// </summary>
 internal sealed class BatchWriter : IAsyncDisposable
 {
@@ -38,10 +39,11 @@ internal sealed class BatchWriter : IAsyncDisposable
     private readonly Func<DbConnection, Task> prepare;
     private readonly Task[] lanes;
 
-    /// <summary>One writer's connection, opened on first use and again after a failure.</summary>
+    /// <summary>One writer's connection, opened on first use and again after a failure, and its commands prepared on it.</summary>
     private sealed class Lane
     {
         public DbConnection? connection;
+        public readonly Dictionary<(string Sql, Type Type), (DbCommand Command, DbParameter[] Parameters, PropertyInfo[] Properties)> prepared = [];
     }
 
     /// <param name="writers">Writers draining the queue side by side: 1 for SQLite, which has one writer anyway.</param>
@@ -88,7 +90,7 @@ internal sealed class BatchWriter : IAsyncDisposable
             if (batch.Count > 0) await CommitAsync(lane, batch);
             batch.Clear();
         }
-        if (lane.connection is not null) await lane.connection.DisposeAsync();
+        await DropConnectionAsync(lane);
     }
 
     private async Task CommitAsync(Lane lane, List<Job> batch)
@@ -100,7 +102,7 @@ internal sealed class BatchWriter : IAsyncDisposable
             {
                 // One round trip: a driver batch is one implicit transaction, all of it or nothing.
                 await using var round = c.CreateBatch();
-                foreach (var (sql, type, sets) in Groups(batch)) AddPositional(round, sql, type, sets);
+                foreach (var (sql, manyRows, type, sets) in Groups(batch)) AddPositional(round, sql, manyRows, type, sets);
                 await round.ExecuteNonQueryAsync();
             }
             else
@@ -109,7 +111,7 @@ internal sealed class BatchWriter : IAsyncDisposable
                 if (batch[0].Alone is { } alone) await alone(c, transaction);
                 else
                 {
-                    foreach (var (sql, type, sets) in Groups(batch)) await ExecutePreparedAsync(c, transaction, sql, type, sets);
+                    foreach (var (sql, _, type, sets) in Groups(batch)) await ExecutePreparedAsync(lane, c, transaction, sql, type, sets);
                 }
                 await transaction.CommitAsync();
             }
@@ -128,10 +130,10 @@ internal sealed class BatchWriter : IAsyncDisposable
 
     // Statements grouped by text and parameter type in the order first seen; every statement of
     // the game's writes commutes with the others of its batch, so the grouping changes no outcome.
-    private static List<(string Sql, Type Type, List<object> Sets)> Groups(List<Job> batch)
+    private static List<(string Sql, string? ManyRows, Type Type, List<object> Sets)> Groups(List<Job> batch)
     {
         var groups = new Dictionary<(string, Type), List<object>>();
-        var order = new List<(string Sql, Type Type, List<object> Sets)>();
+        var order = new List<(string Sql, string? ManyRows, Type Type, List<object> Sets)>();
         foreach (var job in batch)
         {
             foreach (var statement in job.Statements)
@@ -140,7 +142,7 @@ internal sealed class BatchWriter : IAsyncDisposable
                 if (!groups.TryGetValue(key, out var sets))
                 {
                     groups[key] = sets = [];
-                    order.Add((key.Sql, key.Item2, sets));
+                    order.Add((key.Sql, statement.ManyRows, key.Item2, sets));
                 }
                 sets.Add(statement.Parameters);
             }
@@ -148,9 +150,30 @@ internal sealed class BatchWriter : IAsyncDisposable
         return order;
     }
 
-    /// <summary>Adds the statement once per parameter set, with positional parameters: the driver sends the text as it is instead of parsing every copy for names.</summary>
-    private static void AddPositional(DbBatch round, string sql, Type type, List<object> sets)
+    /// <summary>
+    /// Adds the statement once per parameter set, with positional parameters: the driver sends the
+    /// text as it is instead of parsing every copy for names. A statement with a form for many rows
+    /// runs once over arrays of the values instead: each statement of a batch costs the server more
+    /// than the rows it writes.
+    /// </summary>
+    private static void AddPositional(DbBatch round, string sql, string? manyRows, Type type, List<object> sets)
     {
+        if (sets.Count > 1 && manyRows is not null)
+        {
+            var (text, properties) = Positional(manyRows, type);
+            var rows = round.CreateBatchCommand();
+            rows.CommandText = text;
+            foreach (var property in properties)
+            {
+                var values = Array.CreateInstance(property.PropertyType, sets.Count);
+                for (var i = 0; i < sets.Count; i++) values.SetValue(property.GetValue(sets[i]), i);
+                var parameter = rows.CreateParameter();
+                parameter.Value = values;
+                rows.Parameters.Add(parameter);
+            }
+            round.BatchCommands.Add(rows);
+            return;
+        }
         var (positional, order) = Positional(sql, type);
         foreach (var set in sets)
         {
@@ -166,24 +189,31 @@ internal sealed class BatchWriter : IAsyncDisposable
         }
     }
 
-    /// <summary>One statement over many parameter sets as one prepared command (Dapper would make the parameters anew for each).</summary>
-    private static async Task ExecutePreparedAsync(DbConnection c, DbTransaction transaction, string sql, Type type, List<object> sets)
+    /// <summary>
+    /// One statement over many parameter sets as one command, prepared once per connection: SQLite
+    /// would otherwise compile the text anew for every batch (Dapper would also make the parameters anew for each set).
+    /// </summary>
+    private static async Task ExecutePreparedAsync(Lane lane, DbConnection c, DbTransaction transaction, string sql, Type type, List<object> sets)
     {
-        var properties = Properties(type);
-        await using var prepared = c.CreateCommand();
-        prepared.Transaction = transaction;
-        prepared.CommandText = sql;
-        var parameters = new DbParameter[properties.Length];
-        for (var i = 0; i < properties.Length; i++)
+        if (!lane.prepared.TryGetValue((sql, type), out var prepared))
         {
-            parameters[i] = prepared.CreateParameter();
-            parameters[i].ParameterName = "@" + properties[i].Name;
-            prepared.Parameters.Add(parameters[i]);
+            var properties = Properties(type);
+            var command = c.CreateCommand();
+            command.CommandText = sql;
+            var parameters = new DbParameter[properties.Length];
+            for (var i = 0; i < properties.Length; i++)
+            {
+                parameters[i] = command.CreateParameter();
+                parameters[i].ParameterName = "@" + properties[i].Name;
+                command.Parameters.Add(parameters[i]);
+            }
+            lane.prepared[(sql, type)] = prepared = (command, parameters, properties);
         }
+        prepared.Command.Transaction = transaction;
         foreach (var set in sets)
         {
-            for (var i = 0; i < properties.Length; i++) parameters[i].Value = properties[i].GetValue(set) ?? DBNull.Value;
-            await prepared.ExecuteNonQueryAsync();
+            for (var i = 0; i < prepared.Properties.Length; i++) prepared.Parameters[i].Value = prepared.Properties[i].GetValue(set) ?? DBNull.Value;
+            await prepared.Command.ExecuteNonQueryAsync();
         }
     }
 
@@ -221,6 +251,8 @@ internal sealed class BatchWriter : IAsyncDisposable
     // A failed write may have left the connection broken (a restarted database); the next one opens afresh.
     private static async Task DropConnectionAsync(Lane lane)
     {
+        foreach (var prepared in lane.prepared.Values) await prepared.Command.DisposeAsync();
+        lane.prepared.Clear();
         if (lane.connection is null) return;
         await lane.connection.DisposeAsync();
         lane.connection = null;

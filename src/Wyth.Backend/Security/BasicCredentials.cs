@@ -10,14 +10,16 @@ public static class BasicCredentials
     // Ids and secrets are short; a longer header is refused before decoding it.
     private const int MaxLength = 512;
 
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
     public static bool TryParse(string? header, out string id, out string secret)
     {
         id = secret = "";
         if (header is null || header.Length > MaxLength || !header.StartsWith(Scheme, StringComparison.OrdinalIgnoreCase)) return false;
-        var bytes = new byte[MaxLength];
-        if (!Convert.TryFromBase64String(header[Scheme.Length..].Trim(), bytes, out var written)) return false;
+        Span<byte> bytes = stackalloc byte[MaxLength];
+        if (!Convert.TryFromBase64Chars(header.AsSpan(Scheme.Length).Trim(), bytes, out var written)) return false;
         string text;
-        try { text = new UTF8Encoding(false, true).GetString(bytes, 0, written); }
+        try { text = StrictUtf8.GetString(bytes[..written]); }
         catch (DecoderFallbackException) { return false; }
         var colon = text.IndexOf(':');
         if (colon <= 0) return false;

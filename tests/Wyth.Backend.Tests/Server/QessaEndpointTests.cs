@@ -65,6 +65,30 @@ public sealed class QessaEndpointTests
     }
 
     [Theory, EngineData(EngineDataAttribute.Sqlite), EngineData(EngineDataAttribute.Postgres)]
+    public async Task Uploads_of_many_players_sent_at_once_keep_each_ones_fastest_time_per_level(string engine)
+    {
+        await using var backend = await TestBackend.StartAsync(engine);
+        var players = await Task.WhenAll(Enumerable.Range(0, 4).Select(i => backend.RegisterAsync("P" + i)));
+        string[] levels = ["E01L01", "E01L02", "E01L03"];
+        // Each player's uploads name the levels in another order and repeat some times, so one
+        // batch holds the same player and level several times over.
+        var uploads = (from p in Enumerable.Range(0, players.Length)
+                       from u in Enumerable.Range(0, 8)
+                       select (Player: players[p], Items: Enumerable.Range(0, levels.Length).Select(n => (n + u) % levels.Length)
+                           .Select(n => (FbId: players[p].Id, LevelId: levels[n], Time: 10 + (p * 7 + u * 5 + n * 3) % 9 / 2.0)).ToArray())).ToArray();
+
+        var answers = await Task.WhenAll(uploads.Select(u => backend.SendAsync(HttpMethod.Post, Bulk, Bodies.Bulk(u.Items), u.Player)));
+
+        Assert.All(answers, a => Assert.Equal(HttpStatusCode.Created, a.StatusCode));
+        foreach (var player in players)
+            foreach (var level in levels)
+            {
+                var fastest = uploads.SelectMany(u => u.Items).Where(i => i.FbId == player.Id && i.LevelId == level).Min(i => i.Time);
+                Assert.Equal((long)(fastest * 1000), await backend.BestTimeMsAsync(player.Id, level));
+            }
+    }
+
+    [Theory, EngineData(EngineDataAttribute.Sqlite), EngineData(EngineDataAttribute.Postgres)]
     public async Task The_friends_query_answers_only_the_asked_ids_best_first(string engine)
     {
         await using var backend = await TestBackend.StartAsync(engine);
