@@ -41,11 +41,11 @@ internal static class EpisodeCardTemplate
             r.Color = Color.White;
             r.RaycastTarget = false;
         });
-        var shade = UIFactory.Anchored("Shade", frame, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(CardSize.X - 20f, 280f));
-        UIFactory.Image(shade, MainViewScene.Night.WithAlpha(0.55f), ImageShape.RoundedRectangle, 34f);
-
         var details = UIFactory.Stretch("Details", scaled);
         var detailsGroup = details.SceneObject.AddBehaviour<CanvasGroup>(g => g.BlocksRaycasts = false);
+        // The shade under the texts goes with them: an opened card shows its picture whole.
+        var shade = UIFactory.Anchored("Shade", details, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(CardSize.X - 20f, 280f));
+        UIFactory.Image(shade, MainViewScene.Night.WithAlpha(0.55f), ImageShape.RoundedRectangle, 34f);
         var unlocked = UIFactory.Stretch("Unlocked", details);
         var icon = UIFactory.Image(UIFactory.Anchored("Icon", unlocked, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(190f, 190f)), Color.White);
         icon.PreserveAspect = true;
