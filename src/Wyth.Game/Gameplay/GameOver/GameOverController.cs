@@ -30,6 +30,10 @@ public sealed class GameOverController : Behaviour, IGameOverHandler
     private Action zeroTimeScale = null!;
     private bool over;
     private FadeTrails fadeTrails = null!;
+    // Found with the level: a first search by interface at the moment of death would grow the
+    // runtime's cast cache there.
+    private IInGameMusic? music;
+    private IInGameMenu? menu;
 
     /// <summary>Whether <see cref="GameOver"/> ran; the sequence runs once per death.</summary>
     public bool IsOver => over;
@@ -41,6 +45,7 @@ public sealed class GameOverController : Behaviour, IGameOverHandler
         trailRenderer ??= TrailNamed(TRAIL_NAME);
         backgroundTrailRenderer ??= TrailNamed(BACKGROUND_TRAIL_NAME);
         fadeTrails = new FadeTrails(this);
+        (music, menu) = (Music, Menu);
         Prepare(trailRenderer, trailMesh);
         Prepare(backgroundTrailRenderer, backgroundTrailMesh);
         Hide(trailMesh);
@@ -61,8 +66,8 @@ public sealed class GameOverController : Behaviour, IGameOverHandler
             gameOverParticles.Play();
         }
         StartRoutine(fadeTrails);
-        Engine.FindObjectOfType<IInGameMusic>()?.GameOver();
-        Engine.FindObjectOfType<IInGameMenu>()?.GameOver();
+        Music?.GameOver();
+        Menu?.GameOver();
     }
 
     /// <summary>Shows the frozen trails, for the death camera's look back along the path.</summary>
@@ -141,6 +146,10 @@ public sealed class GameOverController : Behaviour, IGameOverHandler
     {
         if (holder.IsAlive()) holder.Enabled = false;
     }
+
+    private IInGameMusic? Music => music is Behaviour b && b.IsAlive() ? music : music = Engine.FindObjectOfType<IInGameMusic>();
+
+    private IInGameMenu? Menu => menu is Behaviour b && b.IsAlive() ? menu : menu = Engine.FindObjectOfType<IInGameMenu>();
 
     private TrailRenderer? TrailNamed(string name) => Transform.Find(name)?.SceneObject.GetBehaviour<TrailRenderer>();
 }
