@@ -79,6 +79,21 @@ public sealed class LineRenderer : Renderer
         dirty = true;
     }
 
+    /// <summary>Makes room for this many points and their strip, so that setting them later allocates nothing.</summary>
+    public void Reserve(int positions)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(positions);
+        EnsureCapacity(positions);
+        var segments = loop ? positions : Math.Max(positions - 1, 0);
+        var vertexCount = 2 * (segments + 1);
+        Grow(ref vertexBuffer, vertexCount);
+        Grow(ref uvBuffer, vertexCount);
+        Grow(ref colorBuffer, vertexCount);
+        Grow(ref indexBuffer, 6 * segments);
+        Grow(ref distances, segments + 1);
+        mesh.Reserve(vertexCount, 6 * segments);
+    }
+
     public int GetPositions(Span<Vector3> destination)
     {
         var n = Math.Min(destination.Length, count);

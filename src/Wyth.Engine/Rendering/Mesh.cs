@@ -51,6 +51,17 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>Grows the buffers to hold this much, so that data set later (a mesh baked at a moment of play) allocates nothing.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(vertices);
+        ArgumentOutOfRangeException.ThrowIfNegative(indices);
+        Grow(ref this.vertices, vertices);
+        Grow(ref uvs, vertices);
+        Grow(ref colors, vertices);
+        Grow(ref triangles, indices);
+    }
+
     public void SetVertices(ReadOnlySpan<Vector3> values)
     {
         Grow(ref vertices, values.Length);

@@ -79,6 +79,13 @@ public sealed class TrailRenderer : Renderer
         dirty = true;
     }
 
+    /// <summary>Sizes <paramref name="target"/> for a bake of the trail as its buffers stand, so that the bake allocates nothing.</summary>
+    public void ReserveBake(Mesh target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        target.Reserve(vertexBuffer.Length, indexBuffer.Length);
+    }
+
     /// <summary>Writes the ribbon as it would be drawn now (world space) into <paramref name="target"/>.</summary>
     public void BakeMesh(Mesh target)
     {

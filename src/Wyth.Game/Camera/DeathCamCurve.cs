@@ -16,6 +16,8 @@ public sealed class DeathCamCurve : Behaviour
     {
         line = SceneObject.RequireBehaviour<LineRenderer>();
         gameState = RequiredStore.Get<GameState>();
+        // Room for the longest path the record keeps, so the first draw after a death allocates nothing.
+        line.Reserve(GameState.WALKTHROUGH_CAPACITY);
     }
 
     protected override void Update()

@@ -1,8 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Vantorel.Flux;
 using Wyth.Engine;
 using Wyth.Engine.Rendering;
+using Wyth.Engine.Routines;
 using Wyth.Gameplay.State;
 using Action = Vantorel.Flux.Action;
 
@@ -29,6 +29,11 @@ public sealed class GameOverController : Behaviour, IGameOverHandler
     private Transform myTransform = null!;
     private Action zeroTimeScale = null!;
     private bool over;
+    private FadeTrails fadeTrails = null!;
+    // Found with the level: a first search by interface at the moment of death would grow the
+    // runtime's cast cache there.
+    private IInGameMusic? music;
+    private IInGameMenu? menu;
 
     /// <summary>Whether <see cref="GameOver"/> ran; the sequence runs once per death.</summary>
     public bool IsOver => over;
@@ -39,6 +44,10 @@ public sealed class GameOverController : Behaviour, IGameOverHandler
         zeroTimeScale = ActionCreator.Create(GameState.ZERO_TIME_SCALE);
         trailRenderer ??= TrailNamed(TRAIL_NAME);
         backgroundTrailRenderer ??= TrailNamed(BACKGROUND_TRAIL_NAME);
+        fadeTrails = new FadeTrails(this);
+        (music, menu) = (Music, Menu);
+        Prepare(trailRenderer, trailMesh);
+        Prepare(backgroundTrailRenderer, backgroundTrailMesh);
         Hide(trailMesh);
         Hide(backgroundTrailMesh);
     }
@@ -56,9 +65,9 @@ public sealed class GameOverController : Behaviour, IGameOverHandler
             gameOverParticles.Direction = MathF.Atan2(hitNormal.Y, hitNormal.X) * (180f / MathF.PI);
             gameOverParticles.Play();
         }
-        StartRoutine(FadeTrails());
-        Engine.FindObjectOfType<IInGameMusic>()?.GameOver();
-        Engine.FindObjectOfType<IInGameMenu>()?.GameOver();
+        StartRoutine(fadeTrails);
+        Music?.GameOver();
+        Menu?.GameOver();
     }
 
     /// <summary>Shows the frozen trails, for the death camera's look back along the path.</summary>
@@ -78,34 +87,57 @@ public sealed class GameOverController : Behaviour, IGameOverHandler
     }
 
     // The live trails shrink over the given time (the background one within half a second
-    // whatever it is), then the clock stops for the game-over views.
-    private IEnumerator FadeTrails()
+    // whatever it is), then the clock stops for the game-over views. A body of its own, so the
+    // moment of death allocates nothing.
+    private sealed class FadeTrails(GameOverController owner) : RoutineBody
     {
-        var trailStart = trailRenderer.IsAlive() ? trailRenderer.Duration : 0f;
-        var backgroundStart = backgroundTrailRenderer.IsAlive() ? backgroundTrailRenderer.Duration : 0f;
-        var t = 0f;
-        while (t <= trailDissapearDuration)
+        private float trailStart;
+        private float backgroundStart;
+        private float t;
+
+        protected override bool Resume(int step)
         {
-            var share = trailDissapearDuration > 0f ? t / trailDissapearDuration : 1f;
-            if (trailRenderer.IsAlive()) trailRenderer.Duration = trailStart * (1f - share);
-            if (backgroundTrailRenderer.IsAlive()) backgroundTrailRenderer.Duration = backgroundStart * (1f - MathF.Min(t * 2f, 1f));
-            yield return null;
-            t += Time.DeltaTime;
+            var trail = owner.trailRenderer;
+            var background = owner.backgroundTrailRenderer;
+            if (step == 0)
+            {
+                trailStart = trail.IsAlive() ? trail.Duration : 0f;
+                backgroundStart = background.IsAlive() ? background.Duration : 0f;
+                t = 0f;
+            }
+            else t += owner.Time.DeltaTime;
+            var duration = owner.trailDissapearDuration;
+            if (t <= duration)
+            {
+                var share = duration > 0f ? t / duration : 1f;
+                if (trail.IsAlive()) trail.Duration = trailStart * (1f - share);
+                if (background.IsAlive()) background.Duration = backgroundStart * (1f - MathF.Min(t * 2f, 1f));
+                return WaitThen(null, 1);
+            }
+            // The last step may fall short of the end: nothing of the live trails is left once the clock stops.
+            if (trail.IsAlive()) trail.Duration = 0f;
+            if (background.IsAlive()) background.Duration = 0f;
+            Dispatcher.Dispatch(owner.zeroTimeScale);
+            return false;
         }
-        // The last step may fall short of the end: nothing of the live trails is left once the clock stops.
-        if (trailRenderer.IsAlive()) trailRenderer.Duration = 0f;
-        if (backgroundTrailRenderer.IsAlive()) backgroundTrailRenderer.Duration = 0f;
-        Dispatcher.Dispatch(zeroTimeScale);
+    }
+
+    // The frozen mesh is made and sized with the level, so the bake at the moment of death allocates nothing.
+    private static void Prepare(TrailRenderer? trail, MeshRenderer? holder)
+    {
+        if (!trail.IsAlive() || !holder.IsAlive()) return;
+        holder.Mesh ??= new Mesh { Name = trail.Name + " (frozen)" };
+        trail.ReserveBake(holder.Mesh);
     }
 
     // The baked ribbon is in world coordinates, so its holder sits at the world origin.
     private static void Freeze(TrailRenderer? trail, MeshRenderer? holder)
     {
         if (!trail.IsAlive() || !holder.IsAlive()) return;
-        holder.Mesh ??= new Mesh { Name = trail.Name + " (frozen)" };
+        Prepare(trail, holder);
         holder.Material ??= trail.Material;
         holder.SortingOrder = trail.SortingOrder;
-        trail.BakeMesh(holder.Mesh);
+        trail.BakeMesh(holder.Mesh!);
         holder.Transform.Position = Vector3.Zero;
         holder.Transform.Rotation = 0f;
     }
@@ -114,6 +146,10 @@ public sealed class GameOverController : Behaviour, IGameOverHandler
     {
         if (holder.IsAlive()) holder.Enabled = false;
     }
+
+    private IInGameMusic? Music => music is Behaviour b && b.IsAlive() ? music : music = Engine.FindObjectOfType<IInGameMusic>();
+
+    private IInGameMenu? Menu => menu is Behaviour b && b.IsAlive() ? menu : menu = Engine.FindObjectOfType<IInGameMenu>();
 
     private TrailRenderer? TrailNamed(string name) => Transform.Find(name)?.SceneObject.GetBehaviour<TrailRenderer>();
 }

@@ -11,7 +11,8 @@ public sealed class LevelEndRecorder : Behaviour, ILevelEndHandler
     public void LevelEnd(LevelAsset level, bool success, float distance, float time, int collectibles)
     {
         LevelEndHandler.LevelEnd(level, success, distance, time, collectibles);
-        Log.Info($"Run over: {(success ? $"completed in {time:0.000} s" : $"crashed at x {distance:0.00}")}, "
-            + $"{collectibles} of {level.collectiblesCount} collectibles");
+        // One string per line: the line is the only thing the end of a run allocates.
+        if (success) Log.Info($"Run over: completed in {time:0.000} s, {collectibles} of {level.collectiblesCount} collectibles");
+        else Log.Info($"Run over: crashed at x {distance:0.00}, {collectibles} of {level.collectiblesCount} collectibles");
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using Vantorel.Flux;
 using Wyth.Engine;
 using Wyth.Engine.Physics;
@@ -11,7 +13,7 @@ namespace Wyth.Gameplay.Motion;
 /// <summary>
 /// On the point: starts the placed modifiers the point has reached, restarting the curve's phase
 /// at each one's start, and turns a contact with a block into "HIT_OBSTACLE" with the contact's
-/// normal. Its actions are made once; only the boxed normal of a hit allocates.
+/// normal. Its actions, and the box the normal travels in, are made once: a hit allocates nothing.
 /// </summary>
 public sealed class PointCollisionDetector : Behaviour
 {
@@ -26,6 +28,8 @@ public sealed class PointCollisionDetector : Behaviour
     private Action blockHitAction = null!;
     private Action resetModuloPositon = null!;
     private ContactPoint2D[] contacts = null!;
+    // Handlers read the normal as a boxed Vector2; this box is ours alone, so a hit rewrites it in place.
+    private readonly object hitNormal = Vector2.Zero;
 
     protected override void Start()
     {
@@ -34,7 +38,8 @@ public sealed class PointCollisionDetector : Behaviour
             .SetFloatAttribute(ModifiersStore.ADD_MODIFIER_STARTING_LOCATION, 0f);
         spawnedModfierAction = ActionCreator.Create(ModifiersStore.MODIFIER_SPAWN_DESTROY_ACTION)
             .SetAttribute(ModifiersStore.MODIFIER_SPAWN_DESTROY_OBJECT, null);
-        blockHitAction = ActionCreator.Create(GameState.HIT_OBSTACLE);
+        blockHitAction = ActionCreator.Create(GameState.HIT_OBSTACLE)
+            .SetAttribute(GameState.HIT_OBSTACLE_NORMAL, hitNormal);
         resetModuloPositon = ActionCreator.Create(GameState.RESET_MODULO_POSITION)
             .SetFloatAttribute(GameState.RESET_MODULO_POSITION_VALUE, 0f);
         rb = SceneObject.RequireBehaviour<Rigidbody2D>();
@@ -71,7 +76,7 @@ public sealed class PointCollisionDetector : Behaviour
     {
         if (!collision.OtherSceneObject.CompareTag(Settings.BLOCK_TAG) || !gameState.BlockCollisionsActive) return;
         collision.GetContacts(contacts);
-        blockHitAction.SetAttribute(GameState.HIT_OBSTACLE_NORMAL, contacts[0].Normal);
+        Unsafe.Unbox<Vector2>(hitNormal) = contacts[0].Normal;
         Dispatcher.Dispatch(blockHitAction);
     }
 }

@@ -17,10 +17,15 @@ public sealed partial class GameState
     // the runtime's cast cache, whose growth is a block of 49 or 98 KB.
     private IInGameMenu? menu;
     private ILevelMusic? music;
+    private ILevelEndHandler? levelEndHandler;
 
     private IInGameMenu? Menu => menu is Behaviour b && b.IsAlive() ? menu : menu = Engine.FindObjectOfType<IInGameMenu>();
 
     private ILevelMusic? Music => music is Behaviour b && b.IsAlive() ? music : music = Engine.FindObjectOfType<ILevelMusic>();
+
+    private ILevelEndHandler? EndHandler => levelEndHandler is Behaviour b && b.IsAlive()
+        ? levelEndHandler
+        : levelEndHandler = Engine.FindObjectOfType<ILevelEndHandler>();
 
     public override void Initialize()
     {
@@ -67,7 +72,7 @@ public sealed partial class GameState
     private void OnGameReady()
     {
         gameReady = true;
-        (menu, music) = (Menu, Music);
+        (menu, music, levelEndHandler) = (Menu, Music, EndHandler);
     }
 
     private void OnStartGame()
@@ -147,6 +152,6 @@ public sealed partial class GameState
         frequency = 0f;
         gameStopped = true;
         if (level is not null)
-            Engine.FindObjectOfType<ILevelEndHandler>()?.LevelEnd(level, levelCompleted, distance, time, collectedCollectibles);
+            EndHandler?.LevelEnd(level, levelCompleted, distance, time, collectedCollectibles);
     }
 }

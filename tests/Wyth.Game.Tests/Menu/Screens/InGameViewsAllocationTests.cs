@@ -18,12 +18,16 @@ public sealed class InGameViewsAllocationTests
     // The in-game menu's line in the log for a change of state ("In-game menu: PLAY -> PAUSED").
     private const int StateLogLine = 128;
 
+    // The log's line for the end of a run ("Run over: crashed at x 12.34, 0 of 3 collectibles"):
+    // its numbers change from run to run, so it is the one string a run's end makes.
+    private const int RunLogLine = 256;
+
     // One round: the prompt, pause, continue, pause, continue, a crash to the game over, R, the
     // route to the level complete (its award sequence and the progress banner toward the next
     // episode) and R again. The first round is the warm-up. In the second, which starts in a
-    // scene the restart has just built, every frame allocates nothing, except: the frames that
-    // build the new scene after each R; the frame a run ends on and, after a crash, the next one
-    // (the run's own result: its frozen trails, its save); and on a change of state, the log line.
+    // scene the restart has just built, every frame allocates nothing, the crash and the death
+    // camera's first frame too, except: the frames that build the new scene after each R; on a
+    // change of state, the log line; and on the frame a run ends, its own log line.
     [Fact]
     public void A_round_through_every_in_game_view_allocates_nothing_per_frame_once_built()
     {
@@ -39,7 +43,7 @@ public sealed class InGameViewsAllocationTests
         round.Play();
 
         Assert.True(round.Frames.Count > 1500, $"only {round.Frames.Count} frames counted");
-        var allocating = round.Frames.Where(f => f.Phase != Round.Building && !f.RunEnd && f.Bytes > (f.StateChanged ? StateLogLine : 0)).ToList();
+        var allocating = round.Frames.Where(f => f.Phase != Round.Building && f.Bytes > (f.StateChanged ? StateLogLine : 0) + (f.RunEnd ? RunLogLine : 0)).ToList();
         Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(", ", allocating));
         Assert.Empty(run.Errors);
     }
@@ -106,11 +110,9 @@ public sealed class InGameViewsAllocationTests
             var bytes = AllocationMeter.Measure(() => run.Step());
             var changed = InGameMenuController.Instance?.CurrentState != state;
             var justEnded = !ended && Game() is { Died: true } or { LevelCompleted: true };
-            // The frame after a crash still freezes the run's trails and sends off its particles.
-            var afterCrash = Frames.Count > 0 && Frames[^1].RunEnd && Frames[^1].Phase == "crash";
             // The scene a restart loads is built at the end of the frame that loads it.
             if (loads().Count != loaded) phase = Building;
-            Frames.Add(new Frame(run.Frame, phase, bytes, changed, justEnded || afterCrash));
+            Frames.Add(new Frame(run.Frame, phase, bytes, changed, justEnded));
         }
 
         private void Until(string phase, Func<bool> done, int within = 3000)
