@@ -121,10 +121,13 @@ public sealed class DesktopBackend : IDisposable
     /// <summary>Stops the hosted server after the game: its writer commits what is queued first.</summary>
     public void Dispose()
     {
-        try { started.Wait(); }
-        catch (AggregateException e)
+        // A server that never came up was given up at the start, and was logged there.
+        try
         {
-            Log.Warning($"The backend hosted in the game did not start: {e.InnerException?.Message}");
+            if (!started.Wait(StartDeadline)) return;
+        }
+        catch (AggregateException)
+        {
             return;
         }
         if (started.Result.Server is not { } server) return;
