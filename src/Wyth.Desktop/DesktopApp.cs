@@ -111,7 +111,7 @@ public static class DesktopApp
         }
 
         timeline.Mark("catalogue");
-        // The hosted server comes up on a worker while the window opens; it reads the catalogue checked above.
+        // The hosted server comes up on a worker while the game starts; it reads the catalogue checked above.
         DesktopBackend backend;
         try { backend = options.Offline ? DesktopBackend.Offline() : DesktopBackend.Start(app, options.Backend); }
         catch (Exception e) when (e is ArgumentException or InvalidDataException)
@@ -279,10 +279,11 @@ public static class DesktopApp
         engine.AddModule(new ScreenCapture());
     }
 
+    // The first scene starts while the hosted server may still come up: its clients hold their requests until it has an address.
     private static void JoinBackend(DesktopBackend backend, StartupTimeline timeline)
     {
-        ApiConfigurationAsset.Current = backend.Asset;
-        timeline.Mark("backend");
+        ApiConfigurationAsset.Provide(backend.Address);
+        backend.Address.ContinueWith(_ => timeline.Mark("backend"), TaskScheduler.Default);
     }
 
     private static void StartServices(GameEngine engine, ApplicationInfo app, DesktopOptions options, JsonLinesCrashReportClient crashes, CrashScreen crashScreen)

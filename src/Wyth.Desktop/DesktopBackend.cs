@@ -16,21 +16,31 @@ namespace Wyth.Desktop;
 /// The backend the game talks to: the configured one, the --backend URL, or, with neither, a
 /// server hosted in this process on 127.0.0.1 with its SQLite database in the user data folder,
 /// so that the play command runs the whole path from the game's client to the database. The
-/// hosted server starts on a worker thread while the window opens; the first read of
-/// <see cref="Asset"/> waits for it.
+/// hosted server starts on a worker thread while the game starts; its clients wait for
+/// <see cref="Address"/> before their first request.
 /// </summary>
 public sealed class DesktopBackend : IDisposable
 {
     public const string EmbeddedFolder = "backend";
 
+    /// <summary>A hosted server not up by then is given up for this run: the game plays offline rather than wait on.</summary>
+    public static readonly TimeSpan StartDeadline = TimeSpan.FromSeconds(30);
+
     private readonly Task<Started> started;
 
-    private DesktopBackend(Task<Started> started) => this.started = started;
+    private DesktopBackend(Task<Started> started)
+    {
+        this.started = started;
+        Address = Known(started);
+    }
 
     private DesktopBackend(ApiConfigurationAsset? asset) : this(Task.FromResult(new Started(asset, null))) { }
 
-    /// <summary>The settings the game's client uses; null when no backend could be hosted, and the game plays without one.</summary>
-    public ApiConfigurationAsset? Asset => started.GetAwaiter().GetResult().Asset;
+    /// <summary>
+    /// The settings the game's client uses, once known; null when no backend could be hosted,
+    /// and the game plays without one. Hand it to <see cref="ApiConfigurationAsset.Provide"/>.
+    /// </summary>
+    public Task<ApiConfigurationAsset?> Address { get; }
 
     /// <summary>No backend at all: nothing is recorded or read online, as with a backend out of reach.</summary>
     public static DesktopBackend Offline()
@@ -51,6 +61,23 @@ public sealed class DesktopBackend : IDisposable
             return new DesktopBackend(asset);
         }
         return new DesktopBackend(Task.Run(() => TryStartEmbedded(app, asset)));
+    }
+
+    private static async Task<ApiConfigurationAsset?> Known(Task<Started> started)
+    {
+        try { return (await started.WaitAsync(StartDeadline).ConfigureAwait(false)).Asset; }
+        catch (TimeoutException)
+        {
+            Log.Warning($"No backend: the one hosted in the game did not start within {StartDeadline.TotalSeconds:F0} s");
+            return null;
+        }
+        catch (Exception e)
+        {
+            // Unforeseen, so its trace goes to the log; the game still plays, as with a backend out of reach.
+            Log.Exception(e);
+            Log.Warning($"No backend: the one hosted in the game could not start: {e.Message}");
+            return null;
+        }
     }
 
     private static Started TryStartEmbedded(ApplicationInfo app, ApiConfigurationAsset asset)
@@ -94,10 +121,13 @@ public sealed class DesktopBackend : IDisposable
     /// <summary>Stops the hosted server after the game: its writer commits what is queued first.</summary>
     public void Dispose()
     {
-        try { started.Wait(); }
-        catch (AggregateException e)
+        // A server that never came up was given up at the start, and was logged there.
+        try
         {
-            Log.Warning($"The backend hosted in the game did not start: {e.InnerException?.Message}");
+            if (!started.Wait(StartDeadline)) return;
+        }
+        catch (AggregateException)
+        {
             return;
         }
         if (started.Result.Server is not { } server) return;

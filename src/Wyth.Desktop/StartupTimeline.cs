@@ -15,6 +15,8 @@ namespace Wyth.Desktop;
 internal sealed class StartupTimeline
 {
     private readonly DateTime processStart;
+    // Milestones may come from a worker (the backend's start) while the frame loop writes the line.
+    private readonly object gate = new();
     private readonly StringBuilder marks = new();
     private string? firstScene;
     private bool done;
@@ -37,9 +39,12 @@ internal sealed class StartupTimeline
 
     public void Mark(string milestone)
     {
-        if (done) return;
-        if (marks.Length > 0) marks.Append(", ");
-        marks.Append(CultureInfo.InvariantCulture, $"{milestone} {ElapsedMilliseconds:F0}");
+        lock (gate)
+        {
+            if (done) return;
+            if (marks.Length > 0) marks.Append(", ");
+            marks.Append(CultureInfo.InvariantCulture, $"{milestone} {ElapsedMilliseconds:F0}");
+        }
     }
 
     /// <summary>Waits for the first scene that is not <paramref name="startupScene"/> to load.</summary>
@@ -60,9 +65,14 @@ internal sealed class StartupTimeline
         if (done) return;
         if (frame == 1) Mark("first frame");
         if (firstScene is null) return;
-        done = true;
-        FirstSceneFrameMilliseconds = ElapsedMilliseconds;
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Start-up: first frame of {firstScene} on screen {FirstSceneFrameMilliseconds:F0} ms after the process started ({marks} ms)"));
+        string line;
+        lock (gate)
+        {
+            done = true;
+            FirstSceneFrameMilliseconds = ElapsedMilliseconds;
+            line = string.Create(CultureInfo.InvariantCulture,
+                $"Start-up: first frame of {firstScene} on screen {FirstSceneFrameMilliseconds:F0} ms after the process started ({marks} ms)");
+        }
+        Log.Info(line);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Vantorel.Patterns;
+using Vantorel.QessaBackend.Configuration;
 using Vantorel.QessaBackend.DTO.RequestDTO;
 using Vantorel.QessaBackend.DTO.ResponseDTO;
 using Vantorel.QessaBackend.DTO.ResponseDTO.Error;
@@ -17,7 +18,8 @@ namespace Vantorel.QessaBackend;
 /// <summary>
 /// The game's requests to its backend: JSON bodies, Basic authorization with the app's
 /// credentials, up to three attempts of 10 seconds of game time each, and one
-/// <see cref="HttpResponse"/> per request handed to its callback on the main thread.
+/// <see cref="HttpResponse"/> per request handed to its callback on the main thread. A request
+/// made while the backend is still coming up waits for its address; its watch starts when it is sent.
 /// </summary>
 public sealed class QessaHttpClient : Singleton<QessaHttpClient>
 {
@@ -27,6 +29,9 @@ public sealed class QessaHttpClient : Singleton<QessaHttpClient>
     /// <summary>The signed-in player beside the app's credentials: the backend accepts a best time only from its own player.</summary>
     public const string PLAYER_AUTHORIZATION_HEADER = "X-Player-Authorization";
 
+    /// <summary>The error of a request whose backend did not come up: it was never sent.</summary>
+    public const string NO_BACKEND_ERROR = "no_backend";
+
     private const string LOG_TAG = "Vantorel.SDK ";
 
     private string? baseUrl;
@@ -34,7 +39,7 @@ public sealed class QessaHttpClient : Singleton<QessaHttpClient>
     private Dictionary<string, string>? basicAuthHeaders;
     private string? playerAuthorization;
 
-    private sealed record RequestState(string Method, string Url, Dictionary<string, string> Headers, byte[]? Body, List<Action<HttpResponse>> Callbacks);
+    private sealed record RequestState(string Method, string Url, byte[]? Body, List<Action<HttpResponse>> Callbacks);
 
     /// <summary>Sends the player's Basic credentials with every request from now on; null stops it.</summary>
     public void SetPlayerCredentials(string? playerId, string? token) =>
@@ -46,10 +51,10 @@ public sealed class QessaHttpClient : Singleton<QessaHttpClient>
 
     /// <summary>A POST whose reply is parsed as <typeparamref name="T"/>.</summary>
     public void Post<T>(string url, AbstractRequestDTO data, Action<HttpResponse>? callback) where T : AbstractResponseDTO, new() =>
-        StartRoutine(Send<T>(new RequestState("POST", url, BasicAuthHeaders(), ByteArrayEncoder.EncodeDTOToByteArray(data), Callbacks(callback))));
+        StartRoutine(Send<T>(new RequestState("POST", url, ByteArrayEncoder.EncodeDTOToByteArray(data), Callbacks(callback))));
 
     public void Get<T>(string url, IReadOnlyDictionary<string, string>? queryParams, Action<HttpResponse>? callback) where T : AbstractResponseDTO, new() =>
-        StartRoutine(Send<T>(new RequestState("GET", url + FormatQueryParameters(queryParams), BasicAuthHeaders(), null, Callbacks(callback))));
+        StartRoutine(Send<T>(new RequestState("GET", url + FormatQueryParameters(queryParams), null, Callbacks(callback))));
 
     /// <summary>
     /// "?" and the entries with a value, in order, joined by "&amp;"; nothing for no entries. Keys and
@@ -85,10 +90,17 @@ public sealed class QessaHttpClient : Singleton<QessaHttpClient>
 
     private IEnumerator Send<T>(RequestState state) where T : AbstractResponseDTO, new()
     {
+        while (ApiConfigurationAsset.IsPending) yield return null;
+        if (ApiConfigurationAsset.Current is null)
+        {
+            Respond(state, new HttpResponse(HttpStatusCode.SERVICE_UNAVAILABLE, false, new ErrorResponseDTO { error = NO_BACKEND_ERROR }));
+            yield break;
+        }
+        var headers = BasicAuthHeaders();
         for (var attempt = 1; ; attempt++)
         {
             using var request = new WebRequest(baseUrl + state.Url, state.Method) { Body = state.Body };
-            foreach (var (name, value) in state.Headers) request.SetRequestHeader(name, value);
+            foreach (var (name, value) in headers) request.SetRequestHeader(name, value);
             if (playerAuthorization is not null) request.SetRequestHeader(PLAYER_AUTHORIZATION_HEADER, playerAuthorization);
             Engine.WebRequests.Send(request);
 

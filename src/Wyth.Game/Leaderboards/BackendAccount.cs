@@ -48,11 +48,18 @@ public sealed class BackendAccount : Singleton<BackendAccount>
     /// <summary>The code a friend types to add this player.</summary>
     public string? FriendCode { get; private set; }
 
-    /// <summary>Whether the engine's host gave it a backend at all.</summary>
-    public static bool IsBackendConfigured => ApiConfigurationAsset.Current is not null;
+    /// <summary>Whether the engine's host gave it a backend at all, one still coming up included.</summary>
+    public static bool IsBackendConfigured => ApiConfigurationAsset.Current is not null || ApiConfigurationAsset.IsPending;
 
-    /// <summary>Whether an earlier run made an account on this backend.</summary>
-    public bool HasSavedAccount => IsBackendConfigured && SavedEntry() is not null;
+    /// <summary>Whether an earlier run made an account on this backend; false while its address is not known yet.</summary>
+    public bool HasSavedAccount => ApiConfigurationAsset.Current is not null && SavedEntry() is not null;
+
+    /// <summary>Runs <paramref name="then"/> once the backend's address is known or the backend is known not to come up: now, when it is.</summary>
+    public void WhenAddressKnown(Action then)
+    {
+        if (ApiConfigurationAsset.IsPending) StartRoutine(AfterAddress(then));
+        else then();
+    }
 
     /// <summary>Signs in, making the account on a backend that does not know the player yet; calls back once with the outcome.</summary>
     public void SignIn(Action<bool> onDone)
@@ -60,6 +67,11 @@ public sealed class BackendAccount : Singleton<BackendAccount>
         if (IsSignedIn)
         {
             onDone(true);
+            return;
+        }
+        if (ApiConfigurationAsset.IsPending)
+        {
+            WhenAddressKnown(() => SignIn(onDone));
             return;
         }
         if (!IsBackendConfigured)
@@ -161,6 +173,12 @@ public sealed class BackendAccount : Singleton<BackendAccount>
         request.SetRequestHeader("Content-Type", "application/json");
         Engine.WebRequests.Send(request);
         return request;
+    }
+
+    private static IEnumerator AfterAddress(Action then)
+    {
+        while (ApiConfigurationAsset.IsPending) yield return null;
+        then();
     }
 
     private IEnumerator WaitThen(WebRequest request, Action<WebRequest> onDone)

@@ -23,17 +23,21 @@ public sealed class BackendSocialGraph : ISocialGraph
     // An account of an earlier run logs in by itself, as a kept session would; the first one waits for the player.
     public void Initialize(Action onInitComplete, Action<bool> onHideUnity)
     {
-        if (Account is { HasSavedAccount: true } account)
+        void Done()
         {
-            account.SignIn(_ =>
-            {
-                IsInitialized = true;
-                onInitComplete();
-            });
+            IsInitialized = true;
+            onInitComplete();
+        }
+        if (Account is not { } account)
+        {
+            Done();
             return;
         }
-        IsInitialized = true;
-        onInitComplete();
+        account.WhenAddressKnown(() =>
+        {
+            if (account.HasSavedAccount) account.SignIn(_ => Done());
+            else Done();
+        });
     }
 
     public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action onResult)

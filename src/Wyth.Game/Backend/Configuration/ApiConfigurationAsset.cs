@@ -15,6 +15,7 @@ public sealed class ApiConfigurationAsset
     private const string ENVIRONMENT_PREFIX = "env:";
 
     private static readonly EngineStatic<ApiConfigurationAsset> provided = new();
+    private static readonly EngineStatic<Task<ApiConfigurationAsset?>> coming = new();
     private static readonly JsonSerializerOptions options = new() { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip };
 
     public string development_baseUrl = "";
@@ -27,11 +28,39 @@ public sealed class ApiConfigurationAsset
     /// <summary>Which set the properties read; the host sets it from its build.</summary>
     public bool isDevelopmentBuild;
 
-    /// <summary>The asset of the running engine, or null when its host gave it no backend.</summary>
+    /// <summary>
+    /// The asset of the running engine, or null when its host gave it no backend or the backend
+    /// it gave is still coming up (see <see cref="IsPending"/>). Read on the main thread.
+    /// </summary>
     public static ApiConfigurationAsset? Current
     {
-        get => provided.Value;
-        set => provided.Value = value;
+        get
+        {
+            if (coming.Value is { IsCompleted: true } arrived)
+            {
+                provided.Value = arrived.IsCompletedSuccessfully ? arrived.Result : null;
+                coming.Value = null;
+            }
+            return provided.Value;
+        }
+        set
+        {
+            coming.Value = null;
+            provided.Value = value;
+        }
+    }
+
+    /// <summary>
+    /// Whether the host's backend is still coming up: its clients hold their requests until it
+    /// has an address, and take a backend that did not come up (a null or faulted task) for none.
+    /// </summary>
+    public static bool IsPending => Current is null && coming.Value is not null;
+
+    /// <summary>A backend whose address is known once <paramref name="address"/> completes: the game need not wait for it to start.</summary>
+    public static void Provide(Task<ApiConfigurationAsset?> address)
+    {
+        provided.Value = null;
+        coming.Value = address;
     }
 
     /// <summary>
