@@ -14,7 +14,7 @@ namespace Wyth.Engine.Raylib;
 /// </summary>
 public sealed class FrameProfiler(int capacity = 100_000, int warmupFrames = 60)
 {
-    private const int ListedFrames = 12;
+    private const int ListedFrames = 40;
 
     private readonly float[] logicMs = new float[capacity];
     private readonly float[] drawMs = new float[capacity];
