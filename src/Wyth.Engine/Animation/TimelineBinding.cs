@@ -16,8 +16,6 @@ internal sealed class TimelineBinding
 
     public TimelineAsset Asset { get; }
 
-    public SceneObject? Owner => owner;
-
     public void Bind(int index, object? binding) => targets[index] = Asset.Tracks[index].Resolve(binding, owner);
 
     /// <summary>Applies the bindings a player or animator keeps for tracks of any timeline.</summary>

@@ -153,11 +153,12 @@ public sealed class TimelinePlayer : Behaviour
     {
         overrides = overrides is null ? null : new Dictionary<TimelineTrack, object?>(overrides);
         binding = null;
-        // A copy shares its original's bindings, which animate the original's objects; what was
-        // prepared for this object before it first woke (a view set up while hidden) is kept.
-        if (bindings.Count > 0 && bindings[0].Owner != SceneObject) bindings = [];
         if (PlayOnAwake && timeline is not null) Play();
     }
+
+    // A copy's list holds its template's bindings, which animate the template's objects; what is
+    // prepared on this object before it first wakes (a view set up while hidden) is kept.
+    protected internal override void OnCopied() => bindings.Clear();
 
     protected internal override void OnEnable()
     {

@@ -76,5 +76,12 @@ public abstract class Behaviour
 
     internal Behaviour CloneShallow() => (Behaviour)MemberwiseClone();
 
+    /// <summary>
+    /// Called on a copy made by <see cref="GameEngine.Instantiate(SceneObject, Transform?, Vector3?, float?, bool)"/>
+    /// once its references point at the copy's objects: a behaviour makes its own what it must not
+    /// share with its template (buffers, caches), before anyone fills or draws the copy.
+    /// </summary>
+    protected internal virtual void OnCopied() { }
+
     public override string ToString() => $"{GetType().Name} on '{SceneObject?.Name}'";
 }

@@ -25,7 +25,11 @@ public sealed partial class GameEngine
             if (position is { } p) copy.Transform.Position = p;
             if (rotation is { } r) copy.Transform.Rotation = r;
             foreach (var (original, clone) in map)
-                if (original is Behaviour) RemapFields((Behaviour)clone, map);
+            {
+                if (clone is not Behaviour behaviour) continue;
+                RemapFields(behaviour, map);
+                behaviour.OnCopied();
+            }
             copy.SetActive(activate);
         }
         return copy;

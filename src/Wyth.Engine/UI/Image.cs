@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Wyth.Engine.Rendering;
 
 namespace Wyth.Engine.UI;
@@ -12,11 +11,6 @@ namespace Wyth.Engine.UI;
 public sealed class Image : Graphic, ILayoutElement
 {
     private MeshBuilder mesh = new();
-    // Whose mesh this is: a copy of a template shares the template's until it makes its own.
-    // Boxed, so that making a copy (which points references at the copy's objects) leaves it alone.
-    private StrongBox<Image> meshOf;
-
-    public Image() => meshOf = new(this);
     private ImageMeshInput built;
     private bool dirty = true;
     private float fillAmount = 1f;
@@ -92,18 +86,13 @@ public sealed class Image : Graphic, ILayoutElement
 
     void ILayoutElement.CalculateLayoutInputVertical() { }
 
-    protected internal override void Awake()
-    {
-        OwnMesh();
-        dirty = true;
-    }
+    protected internal override void Awake() => dirty = true;
 
-    // A clone built before it wakes must not build into its original's mesh.
-    private void OwnMesh()
+    // A copy builds into a mesh of its own, not its template's.
+    protected internal override void OnCopied()
     {
-        if (meshOf.Value == this) return;
         mesh = new MeshBuilder();
-        meshOf = new(this);
+        dirty = true;
     }
 
     /// <summary>
@@ -117,7 +106,6 @@ public sealed class Image : Graphic, ILayoutElement
         var input = new ImageMeshInput(RectTransform.Rect, Sprite, Type, Shape, CornerRadius, RingThickness, FillMethod, FillOrigin,
             FillClockwise, FillAmount, PreserveAspect, 1f / SpritePixelsPerUnit, scale > 0f ? 1f / scale : 0f);
         if (!dirty && input == built) return;
-        OwnMesh();
         ImageMesh.Build(mesh, input);
         built = input;
         dirty = false;

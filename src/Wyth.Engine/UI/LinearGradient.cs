@@ -19,7 +19,10 @@ public sealed class LinearGradient : Graphic
 
     public override void SetDirty() => dirty = true;
 
-    protected internal override void Awake()
+    protected internal override void Awake() => dirty = true;
+
+    // A copy builds into a mesh of its own, not its template's.
+    protected internal override void OnCopied()
     {
         mesh = new MeshBuilder();
         dirty = true;

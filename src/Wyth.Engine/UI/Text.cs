@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Wyth.Engine.Rendering;
 
 namespace Wyth.Engine.UI;
@@ -27,15 +26,7 @@ public sealed class Text : Graphic, ILayoutElement
     private readonly List<Utf8Text> segmentTexts = [];
     private (int Version, FontHandle Font, float Size, float Spacing, float? Width) segmented = (-1, default, 0f, 0f, null);
 
-    // Whose buffers these are: a clone shares its original's until it makes its own. Boxed, so that
-    // making a copy (which points a behaviour's references at the copy's objects) leaves it alone.
-    private StrongBox<Text> buffersOf;
-
-    public Text()
-    {
-        RaycastTarget = false;
-        buffersOf = new(this);
-    }
+    public Text() => RaycastTarget = false;
 
     /// <summary>The text shown.</summary>
     public string Value
@@ -82,7 +73,6 @@ public sealed class Text : Graphic, ILayoutElement
             var key = (version, font, fontSize, CharacterSpacing, (float?)null);
             if (key != measured)
             {
-                OwnBuffers();
                 unwrapped.Build(system.Device, font, Chars, fontSize, CharacterSpacing, null);
                 measured = key;
             }
@@ -133,7 +123,6 @@ public sealed class Text : Graphic, ILayoutElement
     public bool SetText(ReadOnlySpan<char> text)
     {
         if (text.SequenceEqual(Chars)) return false;
-        OwnBuffers();
         if (chars.Length < text.Length) chars = new char[Math.Max(text.Length, Math.Max(Utf8Text.MinCapacity, chars.Length * 2))];
         text.CopyTo(chars);
         length = text.Length;
@@ -172,21 +161,16 @@ public sealed class Text : Graphic, ILayoutElement
 
     void ILayoutElement.CalculateLayoutInputVertical() { }
 
-    protected internal override void Awake()
-    {
-        OwnBuffers();
-        laidOut.Version = measured.Version = segmented.Version = -1;
-    }
+    protected internal override void Awake() => laidOut.Version = measured.Version = segmented.Version = -1;
 
-    // A clone may be written or measured before it wakes (a list filling cells it just made):
-    // writing into its original's buffers would change every label made from the same template.
-    private void OwnBuffers()
+    // The copy has its own characters and lists already; its layouts and encoded segments would
+    // still be its template's, and a list filling cells it just made would change every label.
+    protected internal override void OnCopied()
     {
-        if (buffersOf.Value == this) return;
         layout = new TextLayout();
         unwrapped = new TextLayout();
-        chars = (char[])chars.Clone();
-        buffersOf = new(this);
+        segmentTexts.Clear();
+        laidOut.Version = measured.Version = segmented.Version = -1;
     }
 
     internal override void Render(CanvasDrawer drawer, float groupAlpha)
@@ -313,7 +297,6 @@ public sealed class Text : Graphic, ILayoutElement
         float? width = HorizontalOverflow == HorizontalWrapMode.Wrap ? RectTransform.Rect.Width : null;
         var key = (version, font, fontSize, CharacterSpacing, width);
         if (key == laidOut) return layout;
-        OwnBuffers();
         layout.Build(system.Device, font, Chars, fontSize, CharacterSpacing, width);
         laidOut = key;
         return layout;
