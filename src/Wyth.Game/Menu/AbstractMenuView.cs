@@ -85,7 +85,7 @@ public abstract class AbstractMenuView : Behaviour
     protected void PlayThenNotify(TimelinePlayer director, TimelineAsset timeline, bool opening)
     {
         var routine = timelineRoutines.Get();
-        (routine.view, routine.wait.Director, routine.timeline, routine.opening) = (this, director, timeline, opening);
+        routine.Set(this, director, timeline, opening);
         StartRoutine(routine);
     }
 
@@ -106,31 +106,21 @@ public abstract class AbstractMenuView : Behaviour
         Engine.TryGetModule<UISystem>(out var ui) && ui.EventSystem is { } current ? current
             : Engine.FindObjectOfType<EventSystem>(includeInactive: true);
 
-    private sealed class TimelineThenNotify : RoutineBody
+    private sealed class TimelineThenNotify : TimelineRoutine
     {
-        public readonly WaitForDirectorFinished wait = new();
-        public AbstractMenuView view = null!;
-        public TimelineAsset timeline = null!;
-        public bool opening;
+        private AbstractMenuView view = null!;
+        private bool opening;
 
-        protected override bool Resume(int step)
+        public void Set(AbstractMenuView owner, TimelinePlayer director, TimelineAsset timeline, bool open)
         {
-            var director = wait.Director!;
-            switch (step)
-            {
-                case 0:
-                    director.CurrentTime = 0f;
-                    director.Play(timeline, TimelineWrapMode.Hold);
-                    return WaitThen(wait, 1);
-                case 1:
-                    director.Stop();
-                    return WaitThen(null, 2);
-                default:
-                    MenuViewUtils.EvaluateFrameAt(director, timeline.Duration);
-                    if (opening) view.NotifyOpenAnimationFinished();
-                    else view.NotifyCloseAnimationFinished();
-                    return false;
-            }
+            Play(director, timeline);
+            (view, opening) = (owner, open);
+        }
+
+        protected override void Done()
+        {
+            if (opening) view.NotifyOpenAnimationFinished();
+            else view.NotifyCloseAnimationFinished();
         }
     }
 
