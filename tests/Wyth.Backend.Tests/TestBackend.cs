@@ -95,6 +95,8 @@ public sealed class TestBackend : IAsyncDisposable
         return Client.SendAsync(request);
     }
 
+    public Database Database => app.Services.GetRequiredService<Database>();
+
     public async Task<long> CountAsync(string table)
     {
         var database = app.Services.GetRequiredService<Database>();

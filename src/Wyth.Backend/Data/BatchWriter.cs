@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
+using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
@@ -25,6 +26,8 @@ internal sealed class BatchWriter : IAsyncDisposable
     private sealed record Job(IReadOnlyList<WriteStatement> Statements, Func<DbConnection, DbTransaction, Task>? Alone)
     {
         public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public long Queued { get; } = Stopwatch.GetTimestamp();
     }
 
     private static readonly ConcurrentDictionary<Type, PropertyInfo[]> propertiesByType = new();
@@ -38,6 +41,7 @@ internal sealed class BatchWriter : IAsyncDisposable
     private readonly Func<DbConnection> newConnection;
     private readonly Func<DbConnection, Task> prepare;
     private readonly Task[] lanes;
+    private readonly WriterMetrics metrics;
 
     /// <summary>One writer's connection, opened on first use and again after a failure, and its commands prepared on it.</summary>
     private sealed class Lane
@@ -47,10 +51,11 @@ internal sealed class BatchWriter : IAsyncDisposable
     }
 
     /// <param name="writers">Writers draining the queue side by side: 1 for SQLite, which has one writer anyway.</param>
-    public BatchWriter(Func<DbConnection> newConnection, Func<DbConnection, Task> prepare, int writers)
+    public BatchWriter(Func<DbConnection> newConnection, Func<DbConnection, Task> prepare, int writers, WriterMetrics metrics)
     {
         this.newConnection = newConnection;
         this.prepare = prepare;
+        this.metrics = metrics;
         lanes = [.. Enumerable.Range(0, writers).Select(_ => Task.Run(RunAsync))];
     }
 
@@ -95,6 +100,9 @@ internal sealed class BatchWriter : IAsyncDisposable
 
     private async Task CommitAsync(Lane lane, List<Job> batch)
     {
+        var started = Stopwatch.GetTimestamp();
+        metrics.BatchStarted(batch.Count);
+        foreach (var job in batch) metrics.Waited(job.Queued, started);
         try
         {
             var c = await ConnectionAsync(lane);
@@ -115,6 +123,7 @@ internal sealed class BatchWriter : IAsyncDisposable
                 }
                 await transaction.CommitAsync();
             }
+            metrics.Committed(started);
             foreach (var job in batch) job.Done.SetResult();
         }
         catch (Exception) when (batch.Count > 1)
@@ -262,5 +271,6 @@ internal sealed class BatchWriter : IAsyncDisposable
     {
         queue.Writer.TryComplete();
         await Task.WhenAll(lanes);
+        metrics.Dispose();
     }
 }

@@ -22,7 +22,7 @@ public sealed class Database : IAsyncDisposable
     {
         Engine = engine;
         this.newReader = newReader;
-        writer = new BatchWriter(newWriter, prepareWriter, engine == DatabaseEngine.Postgres ? PostgresWriters : 1);
+        writer = new BatchWriter(newWriter, prepareWriter, engine == DatabaseEngine.Postgres ? PostgresWriters : 1, new WriterMetrics(this));
     }
 
     public DatabaseEngine Engine { get; }
@@ -52,11 +52,18 @@ public sealed class Database : IAsyncDisposable
             writeSource.CreateConnection, static _ => Task.CompletedTask);
     }
 
-    // The same few statements run all day: the driver prepares each on its second use.
+    // A server waits for one of its own pooled connections rather than opening more than the database
+    // takes: the driver's default of 100 a server would use up PostgreSQL's default 100 with one busy server.
+    private const int PoolSize = 32;
+
     private static string Prepared(string db)
     {
         var builder = new NpgsqlConnectionStringBuilder(PostgresUrl.ToConnectionString(db));
+        // The same few statements run all day: the driver prepares each on its second use.
         if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 64;
+        var text = db.Replace('_', ' ');
+        if (!text.Contains("max pool size", StringComparison.OrdinalIgnoreCase) && !text.Contains("maximum pool size", StringComparison.OrdinalIgnoreCase))
+            builder.MaxPoolSize = PoolSize;
         return builder.ConnectionString;
     }
 

@@ -65,6 +65,19 @@ public sealed class QessaEndpointTests
     }
 
     [Theory, EngineData(EngineDataAttribute.Sqlite), EngineData(EngineDataAttribute.Postgres)]
+    public async Task More_requests_at_once_than_the_database_takes_connections_wait_for_one_instead_of_failing(string engine)
+    {
+        await using var backend = await TestBackend.StartAsync(engine);
+        var ann = await backend.RegisterAsync("Ann");
+        // The test cluster takes 100 connections; each of these looks its player up before it is remembered.
+        var answers = await Task.WhenAll(Enumerable.Range(0, 150).Select(i =>
+            backend.SendAsync(HttpMethod.Post, LevelData, Bodies.LevelData(ann.Id, "E01L04", time: 30 + i), ann)));
+
+        Assert.All(answers, a => Assert.Equal(HttpStatusCode.Created, a.StatusCode));
+        Assert.Equal(150, await backend.CountAsync("level_runs"));
+    }
+
+    [Theory, EngineData(EngineDataAttribute.Sqlite), EngineData(EngineDataAttribute.Postgres)]
     public async Task Uploads_of_many_players_sent_at_once_keep_each_ones_fastest_time_per_level(string engine)
     {
         await using var backend = await TestBackend.StartAsync(engine);
