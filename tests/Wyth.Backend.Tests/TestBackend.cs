@@ -97,6 +97,8 @@ public sealed class TestBackend : IAsyncDisposable
 
     public Database Database => app.Services.GetRequiredService<Database>();
 
+    public string DataDir => dataDir;
+
     public async Task<long> CountAsync(string table)
     {
         var database = app.Services.GetRequiredService<Database>();

@@ -5,13 +5,14 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using System.Threading.Channels;
+using Microsoft.Data.Sqlite;
 
 namespace Wyth.Server.Data;
 
 /// <summary>
 /// The one writer: requests queue their statements (bounded, so a flood waits instead of eating
 /// memory) and the writer commits everything queued in one transaction, so a thousand requests
-/// cost one commit. Within a batch the statements of one SQL text run as one command, prepared
+/// cost one commit. Within a batch the statements of one SQL text run as one statement, prepared
 /// once per connection, over all their parameter sets; where the driver batches (PostgreSQL) the
 /// whole batch goes in one round trip as one transaction, a statement with a form for many rows
 /// once over arrays of their values. A write that fails is retried alone, so it cannot take its
@@ -47,7 +48,7 @@ internal sealed class BatchWriter : IAsyncDisposable
     private sealed class Lane
     {
         public DbConnection? connection;
-        public readonly Dictionary<(string Sql, Type Type), (DbCommand Command, DbParameter[] Parameters, PropertyInfo[] Properties)> prepared = [];
+        public readonly Dictionary<(string Sql, Type Type), SqliteRows> prepared = [];
     }
 
     /// <param name="writers">Writers draining the queue side by side: 1 for SQLite, which has one writer anyway.</param>
@@ -119,7 +120,7 @@ internal sealed class BatchWriter : IAsyncDisposable
                 if (batch[0].Alone is { } alone) await alone(c, transaction);
                 else
                 {
-                    foreach (var (sql, _, type, sets) in Groups(batch)) await ExecutePreparedAsync(lane, c, transaction, sql, type, sets);
+                    foreach (var (sql, _, type, sets) in Groups(batch)) ExecutePrepared(lane, c, sql, type, sets);
                 }
                 await transaction.CommitAsync();
             }
@@ -199,31 +200,15 @@ internal sealed class BatchWriter : IAsyncDisposable
     }
 
     /// <summary>
-    /// One statement over many parameter sets as one command, prepared once per connection: SQLite
-    /// would otherwise compile the text anew for every batch (Dapper would also make the parameters anew for each set).
+    /// One statement over many parameter sets, prepared once per connection: SQLite would otherwise
+    /// compile the text anew for every batch. Only SQLite's connections come here, as the one engine
+    /// whose driver has no batches.
     /// </summary>
-    private static async Task ExecutePreparedAsync(Lane lane, DbConnection c, DbTransaction transaction, string sql, Type type, List<object> sets)
+    private static void ExecutePrepared(Lane lane, DbConnection c, string sql, Type type, List<object> sets)
     {
         if (!lane.prepared.TryGetValue((sql, type), out var prepared))
-        {
-            var properties = Properties(type);
-            var command = c.CreateCommand();
-            command.CommandText = sql;
-            var parameters = new DbParameter[properties.Length];
-            for (var i = 0; i < properties.Length; i++)
-            {
-                parameters[i] = command.CreateParameter();
-                parameters[i].ParameterName = "@" + properties[i].Name;
-                command.Parameters.Add(parameters[i]);
-            }
-            lane.prepared[(sql, type)] = prepared = (command, parameters, properties);
-        }
-        prepared.Command.Transaction = transaction;
-        foreach (var set in sets)
-        {
-            for (var i = 0; i < prepared.Properties.Length; i++) prepared.Parameters[i].Value = prepared.Properties[i].GetValue(set) ?? DBNull.Value;
-            await prepared.Command.ExecuteNonQueryAsync();
-        }
+            lane.prepared[(sql, type)] = prepared = new SqliteRows((SqliteConnection)c, sql, Properties(type));
+        prepared.Execute(sets);
     }
 
     /// <summary>The text with each @Name as $1, $2, … in order of first use, and the properties for them.</summary>
@@ -260,7 +245,7 @@ internal sealed class BatchWriter : IAsyncDisposable
     // A failed write may have left the connection broken (a restarted database); the next one opens afresh.
     private static async Task DropConnectionAsync(Lane lane)
     {
-        foreach (var prepared in lane.prepared.Values) await prepared.Command.DisposeAsync();
+        foreach (var prepared in lane.prepared.Values) prepared.Dispose();
         lane.prepared.Clear();
         if (lane.connection is null) return;
         await lane.connection.DisposeAsync();

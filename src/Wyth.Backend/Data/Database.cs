@@ -14,6 +14,7 @@ public sealed class Database : IAsyncDisposable
 {
     private readonly Func<DbConnection> newReader;
     private readonly BatchWriter writer;
+    private SqliteCheckpointer? checkpointer;
 
     // PostgreSQL commits side by side and merges their flushes; a few writers keep it busy while one waits for its commit.
     private const int PostgresWriters = 4;
@@ -27,19 +28,27 @@ public sealed class Database : IAsyncDisposable
 
     public DatabaseEngine Engine { get; }
 
-    /// <summary>SQLite in WAL mode with synchronous=NORMAL: a commit survives a crash of the process, and group commit keeps fsyncs rare.</summary>
+    /// <summary>
+    /// SQLite in WAL mode with synchronous=NORMAL: a commit survives a crash of the process, and group
+    /// commit keeps fsyncs rare. The log is copied into the database beside the writer, not by it.
+    /// </summary>
     public static Database Sqlite(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var connectionString = new SqliteConnectionStringBuilder { DataSource = path, Pooling = true, DefaultTimeout = 30 }.ToString();
-        return new Database(DatabaseEngine.Sqlite, () => new SqliteConnection(connectionString), () => new SqliteConnection(connectionString),
+        var database = new Database(DatabaseEngine.Sqlite, () => new SqliteConnection(connectionString), () => new SqliteConnection(connectionString),
             static async c =>
             {
                 await using var command = c.CreateCommand();
-                command.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;";
+                command.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA wal_autocheckpoint=0;";
                 await command.ExecuteNonQueryAsync();
             });
+        database.checkpointer = new SqliteCheckpointer(connectionString);
+        return database;
     }
+
+    /// <summary>SQLite's checkpoints that copied the whole log so far; 0 on PostgreSQL.</summary>
+    internal int Checkpoints => checkpointer?.Checkpoints ?? 0;
 
     /// <summary>PostgreSQL: writes to the primary, reads round the replicas (or the primary when there are none).</summary>
     public static Database Postgres(string primary, IReadOnlyList<string> replicas)
@@ -90,5 +99,9 @@ public sealed class Database : IAsyncDisposable
     /// <summary>Runs one transaction of its own on the writer's connection, outside any batch (migrations).</summary>
     internal Task WriteAloneAsync(Func<DbConnection, DbTransaction, Task> work) => writer.WriteAloneAsync(work);
 
-    public ValueTask DisposeAsync() => writer.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        await writer.DisposeAsync();
+        if (checkpointer is not null) await checkpointer.DisposeAsync();
+    }
 }
