@@ -175,10 +175,8 @@ internal sealed class BatchWriter : IAsyncDisposable
             rows.CommandText = text;
             foreach (var property in properties)
             {
-                var values = Array.CreateInstance(property.PropertyType, sets.Count);
-                for (var i = 0; i < sets.Count; i++) values.SetValue(property.GetValue(sets[i]), i);
                 var parameter = rows.CreateParameter();
-                parameter.Value = values;
+                parameter.Value = ParameterValues.Column(property, sets);
                 rows.Parameters.Add(parameter);
             }
             round.BatchCommands.Add(rows);
@@ -192,7 +190,7 @@ internal sealed class BatchWriter : IAsyncDisposable
             foreach (var property in order)
             {
                 var parameter = command.CreateParameter();
-                parameter.Value = property.GetValue(set) ?? DBNull.Value;
+                parameter.Value = ParameterValues.Getter(property)(set) ?? DBNull.Value;
                 command.Parameters.Add(parameter);
             }
             round.BatchCommands.Add(command);

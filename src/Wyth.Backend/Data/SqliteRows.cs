@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Reflection;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
@@ -22,7 +21,7 @@ internal sealed class SqliteRows : IDisposable
         db = connection.Handle ?? throw new InvalidOperationException("The writer's SQLite connection is not open");
         Check(raw.sqlite3_prepare_v2(db, sql, out statement), sql);
         parameters = [.. properties
-            .Select(p => (Index: raw.sqlite3_bind_parameter_index(statement, "@" + p.Name), Value: Getter(p)))
+            .Select(p => (Index: raw.sqlite3_bind_parameter_index(statement, "@" + p.Name), Value: ParameterValues.Getter(p)))
             .Where(p => p.Index > 0)];
         if (parameters.Length != raw.sqlite3_bind_parameter_count(statement))
         {
@@ -43,14 +42,6 @@ internal sealed class SqliteRows : IDisposable
             raw.sqlite3_clear_bindings(statement);
             if (error is not null) throw new SqliteException($"SQLite Error {result}: '{error}'.", result, raw.sqlite3_extended_errcode(db));
         }
-    }
-
-    // Compiled once per statement: reading the properties by reflection cost a fifth of each row.
-    private static Func<object, object?> Getter(PropertyInfo property)
-    {
-        var set = Expression.Parameter(typeof(object));
-        var read = Expression.Property(Expression.Convert(set, property.DeclaringType!), property);
-        return Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), set).Compile();
     }
 
     private void Bind(int index, object? value) => Check(value switch
