@@ -29,7 +29,8 @@ public sealed class FrontDoorTests
             Assert.Contains("Start-up step passed: " + step, log);
         Assert.True(log.IndexOf("Scene loaded: LoadingScene", StringComparison.Ordinal) < log.IndexOf("Scene loaded: E01T01", StringComparison.Ordinal), log);
         Assert.Contains("first start, opening the tutorial E01T01", log);
-        Assert.Matches(@"Start-up: first frame of E01T01 on screen \d+ ms after the process started \(main \d+, .*window \d+, .*first frame \d+ ms\)", log);
+        // The marks are in the order they happened: the hosted backend may be up after the first frame.
+        Assert.Matches(@"Start-up: first frame of E01T01 on screen \d+ ms after the process started \(main \d+, .*window \d+, .*first frame \d+(, [a-z ]+ \d+)* ms\)", log);
         Assert.Equal((1280, 720), (PngImage.Load(shot).Width, PngImage.Load(shot).Height));
     }
 

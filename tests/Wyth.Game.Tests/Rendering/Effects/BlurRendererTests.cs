@@ -2,6 +2,7 @@ using Wyth.Rendering.Effects;
 
 namespace Wyth.Game.Tests.Rendering.Effects;
 
+[Collection(AllocationCounts.NAME)]
 public sealed class BlurRendererTests
 {
     // Three half-size steps: three passes down, two back up and the last one to the screen.
