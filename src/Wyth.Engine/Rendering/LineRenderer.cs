@@ -85,13 +85,7 @@ public sealed class LineRenderer : Renderer
         ArgumentOutOfRangeException.ThrowIfNegative(positions);
         EnsureCapacity(positions);
         var segments = loop ? positions : Math.Max(positions - 1, 0);
-        var vertexCount = 2 * (segments + 1);
-        Grow(ref vertexBuffer, vertexCount);
-        Grow(ref uvBuffer, vertexCount);
-        Grow(ref colorBuffer, vertexCount);
-        Grow(ref indexBuffer, 6 * segments);
-        Grow(ref distances, segments + 1);
-        mesh.Reserve(vertexCount, 6 * segments);
+        mesh.Reserve(GrowStrip(segments), 6 * segments);
     }
 
     public int GetPositions(Span<Vector3> destination)
@@ -114,6 +108,18 @@ public sealed class LineRenderer : Renderer
         context.DrawMesh(mesh, useWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorldMatrix, Material, PropertyBlock, Color.White);
     }
 
+    /// <summary>Grows the strip's buffers for this many segments; returns its vertex count.</summary>
+    private int GrowStrip(int segments)
+    {
+        var vertexCount = 2 * (segments + 1);
+        Grow(ref vertexBuffer, vertexCount);
+        Grow(ref uvBuffer, vertexCount);
+        Grow(ref colorBuffer, vertexCount);
+        Grow(ref indexBuffer, 6 * segments);
+        Grow(ref distances, segments + 1);
+        return vertexCount;
+    }
+
     private void EnsureCapacity(int n)
     {
         if (points.Length >= n) return;
@@ -127,12 +133,7 @@ public sealed class LineRenderer : Renderer
         mesh.Clear();
         if (count < 2) return;
         var segments = loop ? count : count - 1;
-        var vertexCount = 2 * (segments + 1);
-        Grow(ref vertexBuffer, vertexCount);
-        Grow(ref uvBuffer, vertexCount);
-        Grow(ref colorBuffer, vertexCount);
-        Grow(ref indexBuffer, 6 * segments);
-        Grow(ref distances, segments + 1);
+        var vertexCount = GrowStrip(segments);
 
         distances[0] = 0f;
         for (var k = 1; k <= segments; k++)

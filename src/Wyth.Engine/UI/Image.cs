@@ -8,11 +8,8 @@ namespace Wyth.Engine.UI;
 /// or ring; simple, nine-sliced or partly filled (horizontal, vertical, radial). The mesh is
 /// cached and rebuilt only when something it depends on changes.
 /// </summary>
-public sealed class Image : Graphic, ILayoutElement
+public sealed class Image : CachedMeshGraphic<ImageMeshInput>, ILayoutElement
 {
-    private MeshBuilder mesh = new();
-    private ImageMeshInput built;
-    private bool dirty = true;
     private float fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
@@ -70,8 +67,6 @@ public sealed class Image : Graphic, ILayoutElement
         }
     }
 
-    public override void SetDirty() => dirty = true;
-
     public override bool ContainsScreenPoint(Vector2 screenPoint)
     {
         if (Shape is not (ImageShape.Circle or ImageShape.Ring)) return base.ContainsScreenPoint(screenPoint);
@@ -86,40 +81,33 @@ public sealed class Image : Graphic, ILayoutElement
 
     void ILayoutElement.CalculateLayoutInputVertical() { }
 
-    protected internal override void Awake() => dirty = true;
-
-    // A copy builds into a mesh of its own, not its template's.
-    protected internal override void OnCopied()
-    {
-        mesh = new MeshBuilder();
-        dirty = true;
-    }
-
     /// <summary>
     /// Builds the mesh for the image as it stands now. Curved shapes get more segments as they
     /// grow on screen, so an image that an animation will enlarge can be built once at its
     /// largest beforehand and then never grow its buffers while it plays.
     /// </summary>
-    public void BuildMesh()
-    {
-        var scale = PixelScale;
-        var input = new ImageMeshInput(RectTransform.Rect, Sprite, Type, Shape, CornerRadius, RingThickness, FillMethod, FillOrigin,
-            FillClockwise, FillAmount, PreserveAspect, 1f / SpritePixelsPerUnit, scale > 0f ? 1f / scale : 0f);
-        if (!dirty && input == built) return;
-        ImageMesh.Build(mesh, input);
-        built = input;
-        dirty = false;
-        UISystem.Of(Engine).ReserveVertices(mesh.VertexCount);
-    }
+    public void BuildMesh() => CurrentMesh();
 
     internal override void Render(CanvasDrawer drawer, float groupAlpha)
     {
         // Built even while transparent, so an image that fades in later (a flash, a view's
         // open) has its buffers before its first visible frame instead of growing them in play.
-        BuildMesh();
+        var mesh = CurrentMesh();
         var color = DrawColor(groupAlpha);
         if (color.A <= 0f) return;
-        var matrix = Transform.LocalToWorldMatrix;
-        drawer.DrawMesh(mesh, matrix, color, Sprite?.Texture.GetHandle(drawer.Device) ?? TextureHandle.None, BlendMode);
+        drawer.DrawMesh(mesh, Transform.LocalToWorldMatrix, color, Sprite?.Texture.GetHandle(drawer.Device) ?? TextureHandle.None, BlendMode);
+    }
+
+    private MeshBuilder CurrentMesh()
+    {
+        var scale = PixelScale;
+        return MeshOf(new ImageMeshInput(RectTransform.Rect, Sprite, Type, Shape, CornerRadius, RingThickness, FillMethod, FillOrigin,
+            FillClockwise, FillAmount, PreserveAspect, 1f / SpritePixelsPerUnit, scale > 0f ? 1f / scale : 0f));
+    }
+
+    private protected override void Build(MeshBuilder mesh, in ImageMeshInput shape)
+    {
+        ImageMesh.Build(mesh, shape);
+        UISystem.Of(Engine).ReserveVertices(mesh.VertexCount);
     }
 }

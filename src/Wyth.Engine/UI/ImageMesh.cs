@@ -4,7 +4,7 @@ using Wyth.Engine.Rendering;
 namespace Wyth.Engine.UI;
 
 /// <summary>Everything an image's mesh depends on; the mesh is rebuilt only when this changes.</summary>
-internal readonly record struct ImageMeshInput(
+public readonly record struct ImageMeshInput(
     Rect Rect, Sprite? Sprite, ImageType Type, ImageShape Shape, float CornerRadius, float RingThickness,
     FillMethod FillMethod, FillOrigin FillOrigin, bool FillClockwise, float FillAmount, bool PreserveAspect,
     float BorderScale, float Feather);
